@@ -1,0 +1,10 @@
+namespace Skyrider.Bench;
+
+/// <summary>The benchmarks by name.</summary>
+public static class BenchRegistry
+{
+    public static IReadOnlyDictionary<string, Action<string[]>> All { get; } = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
+    {
+        ["engine-frame"] = EngineFrameBench.Run,
+    };
+}

@@ -1,0 +1,17 @@
+namespace Skyrider.Bench;
+
+/// <summary>Runs one named benchmark and prints its figures.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var benches = BenchRegistry.All;
+        if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/Skyrider.Bench -- NAME   (NAME: {string.Join(", ", benches.Keys)})");
+            return 2;
+        }
+        bench(args.Skip(1).ToArray());
+        return 0;
+    }
+}

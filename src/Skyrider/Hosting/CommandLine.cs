@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+
+namespace Skyrider.Hosting;
+
+/// <summary>Parses the game's flags; an unknown or malformed flag is one clear error line.</summary>
+public static class CommandLine
+{
+    private sealed record Flag(string Name, string? ValueName, string Help, Action<LaunchOptions, string?> Apply);
+
+    private static readonly Flag[] s_flags =
+    {
+        new("headless", null, "run without a window (tests, autopilot, benches)", (o, _) => o.Headless = true),
+        new("frames", "N", "quit after N frames", (o, v) => o.Frames = ParseLong("frames", v, 1)),
+        new("seed", "N", "seed the random generator", (o, v) => o.Seed = (int)ParseLong("seed", v, int.MinValue, int.MaxValue)),
+        new("screenshot", "FILE", "write the last frame as PNG", (o, v) => o.ScreenshotPath = v),
+        new("help", null, "show this help", (o, _) => o.ShowHelp = true),
+        new("autoplay", null, "let the autopilot ride", Extra("autoplay")),
+        new("data-dir", "DIR", "keep saves and logs in DIR instead of the user's data folder", Extra("data-dir")),
+        new("no-vsync", null, "render without waiting for the display", Extra("no-vsync")),
+        new("level", "N", "start straight in level N of the current sector", Extra("level")),
+        new("generate-save-key", null, "print fresh key material for the save store and exit", Extra("generate-save-key")),
+        new("export-save", "FILE", "write the current save as text to FILE and exit", Extra("export-save")),
+        new("import-save", "FILE", "replace the save with the text in FILE and exit", Extra("import-save")),
+        new("clear-save", null, "delete the save and exit", Extra("clear-save")),
+    };
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> on a bad flag.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                throw new CommandLineException($"unexpected argument \"{arg}\" (try --help)");
+            var name = arg[2..];
+            string? inline = null;
+            int eq = name.IndexOf('=', StringComparison.Ordinal);
+            if (eq >= 0)
+            {
+                inline = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            var flag = Array.Find(s_flags, f => f.Name == name) ?? throw new CommandLineException($"unknown flag --{name} (try --help)");
+            string? value = null;
+            if (flag.ValueName is not null)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw new CommandLineException($"--{name} needs a value {flag.ValueName}");
+                if (value.Length == 0) throw new CommandLineException($"--{name} needs a value {flag.ValueName}");
+            }
+            else if (inline is not null)
+            {
+                throw new CommandLineException($"--{name} takes no value");
+            }
+            flag.Apply(options, value);
+        }
+        return options;
+    }
+
+    /// <summary>The help text listing every flag.</summary>
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Skyrider - ride, dodge, smash and shoot your way to the finish.");
+        sb.AppendLine();
+        sb.AppendLine("usage: dotnet run --project src/Skyrider -- [flags]");
+        sb.AppendLine();
+        foreach (var f in s_flags)
+        {
+            var left = f.ValueName is null ? $"--{f.Name}" : $"--{f.Name} {f.ValueName}";
+            sb.Append("  ").Append(left.PadRight(26)).AppendLine(f.Help);
+        }
+        return sb.ToString();
+    }
+
+    private static Action<LaunchOptions, string?> Extra(string name) => (o, v) => o.Extra[name] = v;
+
+    private static long ParseLong(string flag, string? text, long min, long max = long.MaxValue)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new CommandLineException($"--{flag} needs a whole number{(min > 0 ? $" of at least {min}" : string.Empty)}, not \"{text}\"");
+        return n;
+    }
+}

@@ -1,0 +1,83 @@
+using Tamsk.Engine.Raylib.Platform;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.Storage;
+
+namespace Skyrider.Hosting;
+
+/// <summary>Builds the game's host from the launch options and runs it in a window or headless.</summary>
+public sealed class GameApp
+{
+    public const string APPLICATION_IDENTIFIER = "com.tamsk.skyrider";
+    public const string DATA_FOLDER_NAME = "skyrider";
+    public const float HEADLESS_FRAME_SECONDS = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+
+    public GameApp(LaunchOptions options)
+    {
+        _options = options;
+        DataDirectory = DataFolder.For(DATA_FOLDER_NAME, options.Value("data-dir"));
+    }
+
+    /// <summary>Folder of the preference store and the log file.</summary>
+    public string DataDirectory { get; }
+
+    public string PreferencesPath => Path.Combine(DataDirectory, "preferences.json");
+
+    public string LogPath => Path.Combine(DataDirectory, "logs", "skyrider.log");
+
+    /// <summary>Creates the host with the game's stores, log and scenes.</summary>
+    public EngineHost CreateHost()
+    {
+        var host = new EngineHost(new EngineHostOptions
+        {
+            ApplicationIdentifier = APPLICATION_IDENTIFIER,
+            IsDevelopmentBuild = IsDevelopmentBuild,
+            Seed = _options.Seed,
+            PreferencesPath = PreferencesPath,
+        });
+        host.Log.OpenFile(LogPath);
+        GameScenes.Register(host);
+        return host;
+    }
+
+    /// <summary>Runs the game until it quits; returns the process exit code.</summary>
+    public int Run()
+    {
+        using var host = CreateHost();
+        host.Scenes.Load(GameScenes.FIRST_SCENE);
+        if (_options.Headless) RunHeadless(host);
+        else RunWindow(host);
+        return 0;
+    }
+
+    private void RunHeadless(EngineHost host)
+    {
+        long frames = 0;
+        while (!host.QuitRequested)
+        {
+            host.Step(HEADLESS_FRAME_SECONDS);
+            frames++;
+            if (_options.Frames is long max && frames >= max) host.Quit();
+        }
+        if (_options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; nothing was written in headless mode");
+    }
+
+    private void RunWindow(EngineHost host)
+    {
+        var window = new RaylibWindow(new WindowOptions
+        {
+            Title = "Skyrider",
+            VSync = !_options.Has("no-vsync"),
+            Frames = _options.Frames,
+            ScreenshotPath = _options.ScreenshotPath,
+        });
+        window.Run(host, new PlaceholderRenderer("SKYRIDER"));
+    }
+
+#if DEBUG
+    private static bool IsDevelopmentBuild => true;
+#else
+    private static bool IsDevelopmentBuild => false;
+#endif
+}

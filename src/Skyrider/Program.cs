@@ -1,0 +1,40 @@
+using Skyrider.Hosting;
+
+namespace Skyrider;
+
+/// <summary>Entry point: parses the flags and runs the game.</summary>
+public static class Program
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
+    public const int EXIT_BAD_FLAGS = 2;
+    public const int EXIT_BAD_CONTENT = 3;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"skyrider: {e.Message}");
+            return EXIT_BAD_FLAGS;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Write(CommandLine.HelpText());
+            return EXIT_OK;
+        }
+        try
+        {
+            return new GameApp(options).Run();
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"skyrider: {e.Message}");
+            return EXIT_FAILURE;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Tamsk.Engine.Scene;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamsk.Engine.Raylib.Platform;
+
+/// <summary>The native window: runs the host's frames, draws them and turns closing into the quit callbacks.</summary>
+public sealed class RaylibWindow
+{
+    private readonly WindowOptions _options;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>Opens the window and runs frames until it closes, the host quits or the frame budget is spent.</summary>
+    public void Run(EngineHost host, IFrameRenderer renderer, Action<EngineHost>? beforeFrame = null)
+    {
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        renderer.Load(host);
+        bool focused = true;
+        try
+        {
+            long frame = 0;
+            while (!host.QuitRequested)
+            {
+                if (RL.WindowShouldClose())
+                {
+                    host.Quit();
+                    break;
+                }
+                bool nowFocused = RL.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    host.SendFocus(focused);
+                }
+                beforeFrame?.Invoke(host);
+                float dt = frame == 0 ? 1f / 60f : RL.GetFrameTime();
+                host.Step(dt);
+                frame++;
+                bool last = _options.Frames is long max && frame >= max;
+                RL.BeginDrawing();
+                renderer.Draw(host);
+                if (last && _options.ScreenshotPath is not null) WriteScreenshot(_options.ScreenshotPath);
+                RL.EndDrawing();
+                if (last) host.Quit();
+            }
+        }
+        finally
+        {
+            renderer.Unload();
+            RL.CloseWindow();
+        }
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) throw new IOException($"screenshot {full} could not be written");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

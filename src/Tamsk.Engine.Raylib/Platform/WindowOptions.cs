@@ -1,0 +1,19 @@
+namespace Tamsk.Engine.Raylib.Platform;
+
+/// <summary>How the game window opens.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Tamsk";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+}

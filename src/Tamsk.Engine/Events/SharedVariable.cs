@@ -1,0 +1,57 @@
+using Tamsk.Engine.Assets;
+
+namespace Tamsk.Engine.Events;
+
+/// <summary>An asset-held value whose change notifies its listeners (newest subscriber first).</summary>
+public class SharedVariable<T> : DataAsset
+{
+    private readonly HandlerList<Action<T>> _handlers = new();
+    private T _value;
+
+    public SharedVariable(string name, T initialValue = default!)
+        : base(name)
+    {
+        _value = initialValue;
+        InitialValue = initialValue;
+    }
+
+    /// <summary>The authored starting value.</summary>
+    public T InitialValue { get; set; }
+
+    /// <summary>The current value; setting a different value notifies the listeners.</summary>
+    public T Value
+    {
+        get => _value;
+        set
+        {
+            if (EqualityComparer<T>.Default.Equals(_value, value)) return;
+            _value = value;
+            Notify();
+        }
+    }
+
+    /// <summary>Sets the value and notifies even when it did not change.</summary>
+    public void SetAndNotify(T value)
+    {
+        _value = value;
+        Notify();
+    }
+
+    /// <summary>Back to the authored starting value, without notifying.</summary>
+    public void ResetToInitial() => _value = InitialValue;
+
+    public void AddListener(Action<T> handler) => _handlers.Add(handler);
+
+    public void RemoveListener(Action<T> handler) => _handlers.Remove(handler);
+
+    public void ClearSubscribers() => _handlers.Clear();
+
+    private void Notify()
+    {
+        var hs = _handlers.Snapshot;
+        for (int i = hs.Length - 1; i >= 0; i--) hs[i](_value);
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => $"{Name} = {_value}";
+}

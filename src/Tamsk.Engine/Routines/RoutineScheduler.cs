@@ -1,0 +1,113 @@
+using System.Collections;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Routines;
+
+/// <summary>Runs the host's timed routines once per frame, after Update.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineHost _host;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _started = new();
+
+    internal RoutineScheduler(EngineHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>Routines waiting to resume.</summary>
+    public int Count => _running.Count + _started.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        if (!owner.IsAlive) throw new InvalidOperationException("a destroyed component cannot start routines");
+        if (!owner.GameObject.ActiveInHierarchy) throw new InvalidOperationException($"routine not started: {owner.GameObject.Name} is inactive");
+        var r = new Routine(owner, body);
+        Advance(r);
+        if (!r.IsDone) _started.Add(r);
+        return r;
+    }
+
+    internal void Stop(Routine r) => r.IsDone = true;
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (_running[i].Owner == owner) _running[i].IsDone = true;
+        }
+        for (int i = 0; i < _started.Count; i++)
+        {
+            if (_started[i].Owner == owner) _started[i].IsDone = true;
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during the tick wait for the next.</summary>
+    internal void Tick()
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone && Ready(r)) Advance(r);
+        }
+        _running.RemoveAll(static r => r.IsDone);
+        _running.AddRange(_started);
+        _started.Clear();
+    }
+
+    private bool Ready(Routine r) => r.Waiting switch
+    {
+        null => true,
+        WaitForSeconds => _host.Time.Time >= r.WaitUntilTime,
+        WaitForRealSeconds => _host.Time.UnscaledTime >= r.WaitUntilTime,
+        WaitUntil w => w.Condition(),
+        Routine inner => inner.IsDone,
+        _ => true,
+    };
+
+    private void Advance(Routine r)
+    {
+        while (r.Frames.Count > 0)
+        {
+            var top = r.Frames.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _host.Log.WriteException(e);
+                r.IsDone = true;
+                return;
+            }
+            if (r.IsDone) return;
+            if (!more)
+            {
+                r.Frames.Pop();
+                continue;
+            }
+            var y = top.Current;
+            if (y is IEnumerator nested)
+            {
+                r.Frames.Push(nested);
+                continue;
+            }
+            r.Waiting = y;
+            switch (y)
+            {
+                case WaitForSeconds s:
+                    r.WaitUntilTime = _host.Time.Time + s.Seconds;
+                    break;
+                case WaitForRealSeconds s:
+                    r.WaitUntilTime = _host.Time.UnscaledTime + s.Seconds;
+                    break;
+                case WaitUntil w when w.Condition():
+                    continue;
+            }
+            return;
+        }
+        r.IsDone = true;
+    }
+}

@@ -1,0 +1,25 @@
+using Tamsk.Engine.Logging;
+using Tamsk.Engine.Storage;
+
+namespace Tamsk.Engine.Scene;
+
+/// <summary>Settings a host is created with.</summary>
+public sealed class EngineHostOptions
+{
+    public string ApplicationIdentifier { get; init; } = "com.tamsk.app";
+
+    public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>Seed of the global random generator; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>File of the preference store; null keeps it in memory only.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>A store to use instead of opening <see cref="PreferencesPath"/>.</summary>
+    public PreferenceStore? Preferences { get; init; }
+
+    public EngineLog? Log { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+}

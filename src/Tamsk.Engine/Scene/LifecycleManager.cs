@@ -1,0 +1,228 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tamsk.Engine.Scene;
+
+/// <summary>Drives components through their lifecycle and keeps the per-frame call lists.</summary>
+internal sealed class LifecycleManager
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> s_overrides = new();
+
+    private readonly EngineHost _host;
+    private readonly PhaseList _update = new(FramePhase.Update);
+    private readonly PhaseList _fixed = new(FramePhase.FixedUpdate);
+    private readonly PhaseList _late = new(FramePhase.LateUpdate);
+    private readonly List<GameObject> _batchObjects = new();
+    private readonly HashSet<GameObject> _batchSet = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startRunning = new();
+    private int _batchDepth;
+
+    public LifecycleManager(EngineHost host)
+    {
+        _host = host;
+    }
+
+    public int UpdateCount => _update.Count;
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
+        if (--_batchDepth > 0) return;
+        // Every object of the batch is in place before any of them wakes: all Awakes, then all enables.
+        for (int i = 0; i < _batchObjects.Count; i++)
+        {
+            var go = _batchObjects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++) Wake(comps[j]);
+        }
+        for (int i = 0; i < _batchObjects.Count; i++)
+        {
+            var comps = _batchObjects[i].Components;
+            for (int j = 0; j < comps.Count; j++) Refresh(comps[j]);
+        }
+        _batchObjects.Clear();
+        _batchSet.Clear();
+    }
+
+    public void Refresh(Component c)
+    {
+        if (c.Destroyed) return;
+        var go = c.GameObject;
+        if (_batchDepth > 0)
+        {
+            if (_batchSet.Add(go)) _batchObjects.Add(go);
+            return;
+        }
+        bool active = go.ActiveInHierarchy && !go.IsDestroyed;
+        if (active && !c.Awoken)
+        {
+            Wake(c);
+            if (c.Destroyed) return;
+        }
+        bool shouldLive = active && c.Enabled;
+        if (shouldLive && !c.Live)
+        {
+            c.Live = true;
+            Invoke(c, static x => x.OnEnable());
+            if (!c.Live) return;
+            var o = Overrides(c.GetType());
+            if (o.Update) _update.Join(c);
+            if (o.Fixed) _fixed.Join(c);
+            if (o.Late) _late.Join(c);
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else if (!shouldLive && c.Live)
+        {
+            Disable(c);
+            if (!active) _host.Routines.StopAll(c);
+        }
+    }
+
+    public void RefreshTree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RefreshTree(t.GetChild(i).GameObject);
+    }
+
+    public void FlushStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startQueue, _startRunning) = (_startRunning, _startQueue);
+            for (int i = 0; i < _startRunning.Count; i++)
+            {
+                var c = _startRunning[i];
+                c.StartQueued = false;
+                if (c.Live && !c.Started)
+                {
+                    c.Started = true;
+                    Invoke(c, static x => x.Start());
+                }
+            }
+            _startRunning.Clear();
+        }
+    }
+
+    public void RunUpdate() => Run(_update, static c => c.Update());
+
+    public void RunFixedUpdate() => Run(_fixed, static c => c.FixedUpdate());
+
+    public void RunLateUpdate() => Run(_late, static c => c.LateUpdate());
+
+    public void QueueDestroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.IsDestroyPending) return;
+        go.IsDestroyPending = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void FlushDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.Live) Disable(c);
+        _host.Routines.StopAll(c);
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        c.Destroyed = true;
+        c.GameObject.RemoveComponent(c);
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        DisableTree(go);
+        DestroyTree(go);
+        go.Transform.SetParentDetached();
+        _host.Scenes.OnDestroyed(go);
+    }
+
+    public void Invoke(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            _host.Log.WriteException(e);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken || c.Destroyed) return;
+        c.Awoken = true;
+        Invoke(c, static x => x.Awake());
+    }
+
+    private void Disable(Component c)
+    {
+        c.Live = false;
+        _update.Leave(c);
+        _fixed.Leave(c);
+        _late.Leave(c);
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    private void DisableTree(GameObject go)
+    {
+        go.IsDestroyPending = true;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Live) Disable(c);
+            _host.Routines.StopAll(c);
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DisableTree(t.GetChild(i).GameObject);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Awoken && !c.Destroyed) Invoke(c, static x => x.OnDestroy());
+            c.Destroyed = true;
+        }
+        go.IsDestroyed = true;
+    }
+
+    private void Run(PhaseList list, Action<Component> call)
+    {
+        list.Apply();
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (list.IsCalled(c) && c.Started) Invoke(c, call);
+        }
+    }
+
+    private static (bool Update, bool Fixed, bool Late) Overrides(Type t) => s_overrides.GetOrAdd(t, static type =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool Declared(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (Declared(nameof(Component.Update)), Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.LateUpdate)));
+    });
+}

@@ -1,0 +1,163 @@
+using System.Text.Json;
+using Tamsk.Engine.Logging;
+
+namespace Tamsk.Engine.Storage;
+
+/// <summary>
+/// The device's key/value store of strings and integers, kept in one file.
+/// Saving writes a temp file, flushes it to disk and renames it over the old one,
+/// so a crash leaves either the old or the new file. A missing or damaged file reads as empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const string TEMP_SUFFIX = ".tmp";
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly EngineLog? _log;
+
+    /// <summary>Opens the store at <paramref name="path"/>; a null path keeps it in memory.</summary>
+    public PreferenceStore(string? path, EngineLog? log = null)
+    {
+        FilePath = path;
+        _log = log;
+        if (path is not null) Load(path);
+    }
+
+    /// <summary>The store's file, or null for a store in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when entries changed since the last successful save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>When set, every write fails as if the disk refused it (tests of the callers' error paths).</summary>
+    public bool SimulateWriteFailure { get; set; }
+
+    public bool HasKey(string key) => _strings.ContainsKey(key) || _ints.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        _ints.Remove(key);
+        _strings[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _strings.Remove(key);
+        _ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_strings.Remove(key) | _ints.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _strings.Clear();
+        _ints.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Writes the store to its file durably; false (and still dirty) when the write failed.</summary>
+    public bool Save()
+    {
+        if (FilePath is null)
+        {
+            if (SimulateWriteFailure) return false;
+            IsDirty = false;
+            return true;
+        }
+        var temp = FilePath + TEMP_SUFFIX;
+        try
+        {
+            if (SimulateWriteFailure) throw new IOException("write refused");
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteStartObject("strings");
+                    foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);
+                    w.WriteEndObject();
+                    w.WriteStartObject("ints");
+                    foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                }
+                fs.Flush(true);
+            }
+            File.Move(temp, FilePath, true);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"preference store {FilePath} was not written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Saves when there are unsaved changes.</summary>
+    public void Flush()
+    {
+        if (IsDirty) Save();
+    }
+
+    private void Load(string path)
+    {
+        // A temp file left by a crash mid-write is never the store: the rename did not happen.
+        try
+        {
+            if (File.Exists(path + TEMP_SUFFIX)) File.Delete(path + TEMP_SUFFIX);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            if (root.TryGetProperty("strings", out var s) && s.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in s.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+                }
+            }
+            if (root.TryGetProperty("ints", out var n) && n.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in n.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) _ints[p.Name] = v;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _strings.Clear();
+            _ints.Clear();
+            KeepDamagedCopy(path);
+            _log?.Error($"preference store {path} is damaged and reads as empty (copy kept as {path}.damaged): {e.Message}");
+        }
+    }
+
+    private static void KeepDamagedCopy(string path)
+    {
+        try
+        {
+            File.Copy(path, path + ".damaged", true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
