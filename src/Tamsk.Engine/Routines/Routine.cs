@@ -22,4 +22,5 @@ public sealed class Routine
 
     internal object? Waiting;
     internal double WaitUntilTime;
+    internal long StartedFrame;
 }

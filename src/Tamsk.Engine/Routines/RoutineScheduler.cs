@@ -8,7 +8,6 @@ public sealed class RoutineScheduler
 {
     private readonly EngineHost _host;
     private readonly List<Routine> _running = new();
-    private readonly List<Routine> _started = new();
 
     internal RoutineScheduler(EngineHost host)
     {
@@ -16,15 +15,16 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Routines waiting to resume.</summary>
-    public int Count => _running.Count + _started.Count;
+    public int Count => _running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
         if (!owner.IsAlive) throw new InvalidOperationException("a destroyed component cannot start routines");
         if (!owner.GameObject.ActiveInHierarchy) throw new InvalidOperationException($"routine not started: {owner.GameObject.Name} is inactive");
-        var r = new Routine(owner, body);
+        // Started inside a frame, the first wait lasts at least until the next frame's tick.
+        var r = new Routine(owner, body) { StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1 };
         Advance(r);
-        if (!r.IsDone) _started.Add(r);
+        if (!r.IsDone) _running.Add(r);
         return r;
     }
 
@@ -36,24 +36,18 @@ public sealed class RoutineScheduler
         {
             if (_running[i].Owner == owner) _running[i].IsDone = true;
         }
-        for (int i = 0; i < _started.Count; i++)
-        {
-            if (_started[i].Owner == owner) _started[i].IsDone = true;
-        }
     }
 
-    /// <summary>Resumes every routine whose wait is over. Routines started during the tick wait for the next.</summary>
+    /// <summary>Resumes every routine whose wait is over. Routines started this frame wait for the next.</summary>
     internal void Tick()
     {
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (!r.IsDone && Ready(r)) Advance(r);
+            if (!r.IsDone && r.StartedFrame != _host.Time.FrameCount && Ready(r)) Advance(r);
         }
         _running.RemoveAll(static r => r.IsDone);
-        _running.AddRange(_started);
-        _started.Clear();
     }
 
     private bool Ready(Routine r) => r.Waiting switch

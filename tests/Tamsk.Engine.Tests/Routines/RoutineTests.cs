@@ -1,0 +1,100 @@
+using System.Collections;
+using Tamsk.Engine.Routines;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private sealed class Owner : Component
+    {
+    }
+
+    private static IEnumerator Mark(List<string> log, object wait, string label)
+    {
+        log.Add("start");
+        yield return wait;
+        log.Add(label);
+    }
+
+    [Fact]
+    public void Next_frame_wait_resumes_one_frame_later_and_first_step_runs_at_once()
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        owner.StartRoutine(Mark(log, null!, "resumed"));
+        Assert.Equal(new[] { "start" }, log);
+        host.Step(TestHost.FRAME);
+        Assert.Equal(new[] { "start", "resumed" }, log);
+    }
+
+    [Fact]
+    public void Game_seconds_freeze_at_time_scale_zero_while_real_seconds_run_on()
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        var game = new List<string>();
+        var real = new List<string>();
+        var g = owner.StartRoutine(Mark(game, new WaitForSeconds(0.5f), "game"));
+        var r = owner.StartRoutine(Mark(real, new WaitForRealSeconds(0.5f), "real"));
+        host.Time.TimeScale = 0f;
+        host.Frames(60);
+        Assert.False(g.IsDone);
+        Assert.True(r.IsDone);
+
+        host.Time.TimeScale = 1f;
+        host.Frames(31);
+        Assert.True(g.IsDone);
+        Assert.Equal("game", game[^1]);
+    }
+
+    [Fact]
+    public void Wait_until_checks_each_frame_and_nested_routines_run_inside()
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        bool go = false;
+        var log = new List<string>();
+        IEnumerator Outer()
+        {
+            yield return new WaitUntil(() => go);
+            yield return Mark(log, null!, "inner");
+            log.Add("outer");
+        }
+        var routine = owner.StartRoutine(Outer());
+        host.Frames(3);
+        Assert.Empty(log);
+        go = true;
+        host.Frames(3);
+        Assert.Equal(new[] { "start", "inner", "outer" }, log);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_component_or_when_the_object_is_deactivated()
+    {
+        using var host = TestHost.Create();
+        var a = host.CreateObject("a").AddComponent<Owner>();
+        var b = host.CreateObject("b").AddComponent<Owner>();
+        int ticksA = 0, ticksB = 0;
+        IEnumerator Tick(Action bump)
+        {
+            while (true)
+            {
+                bump();
+                yield return null;
+            }
+        }
+        var ra = a.StartRoutine(Tick(() => ticksA++));
+        var rb = b.StartRoutine(Tick(() => ticksB++));
+        host.Frames(2);
+        host.Destroy(a.GameObject);
+        b.GameObject.SetActive(false);
+        int seenA = ticksA, seenB = ticksB;
+        host.Frames(5);
+        Assert.Equal((seenA, seenB), (ticksA, ticksB));
+        Assert.True(ra.IsDone && rb.IsDone);
+        Assert.Equal(0, host.Routines.Count);
+    }
+}

@@ -1,0 +1,70 @@
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Tests.Scene;
+
+public class SceneManagerTests
+{
+    private sealed class Marker : Component
+    {
+        public bool WasDestroyed { get; private set; }
+
+        protected internal override void OnDestroy() => WasDestroyed = true;
+    }
+
+    [Fact]
+    public void Loading_a_scene_keeps_only_persistent_objects()
+    {
+        using var host = TestHost.Create();
+        host.Scenes.Register("A", h => h.CreateObject("fromA").AddComponent<Marker>());
+        host.Scenes.Register("B", h => h.CreateObject("fromB").AddComponent<Marker>());
+        host.Scenes.Load("A");
+        var fromA = host.Scenes.FindFirst<Marker>()!;
+        var keeper = host.CreateObject("keeper");
+        var keeperChild = host.CreateObject("child", keeper.Transform).AddComponent<Marker>();
+        host.Scenes.DontDestroyOnLoad(keeper);
+
+        host.Step(TestHost.FRAME);
+        host.Scenes.Load("B");
+
+        Assert.Equal("B", host.Scenes.ActiveScene);
+        Assert.True(fromA.WasDestroyed);
+        Assert.False(keeperChild.WasDestroyed);
+        Assert.Equal(new[] { "keeper", "fromB" }, host.Scenes.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void Load_inside_a_frame_is_applied_after_the_frame()
+    {
+        using var host = TestHost.Create();
+        host.Scenes.Register("A", h => h.CreateObject("a").AddComponent<Loader>());
+        host.Scenes.Register("B", h => h.CreateObject("b"));
+        host.Scenes.Load("A");
+        host.Step(TestHost.FRAME);
+        Assert.Equal("B", host.Scenes.ActiveScene);
+        Assert.Null(host.Scenes.FindRoot("a"));
+    }
+
+    [Fact]
+    public void Unknown_scene_name_is_refused()
+    {
+        using var host = TestHost.Create();
+        Assert.Throws<ArgumentException>(() => host.Scenes.Load("Nowhere"));
+    }
+
+    [Fact]
+    public void Find_first_skips_inactive_and_disabled_components()
+    {
+        using var host = TestHost.Create();
+        var off = host.CreateObject("off").AddComponent<Marker>();
+        off.GameObject.SetActive(false);
+        var disabled = host.CreateObject("disabled").AddComponent<Marker>();
+        disabled.Enabled = false;
+        var live = host.CreateObject("live").AddComponent<Marker>();
+        Assert.Same(live, host.Scenes.FindFirst<Marker>());
+    }
+
+    private sealed class Loader : Component
+    {
+        protected internal override void Update() => Host.Scenes.Load("B");
+    }
+}

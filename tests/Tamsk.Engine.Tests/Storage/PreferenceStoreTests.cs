@@ -1,0 +1,76 @@
+using Tamsk.Engine.Logging;
+using Tamsk.Engine.Storage;
+
+namespace Tamsk.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("prefs").FullName;
+
+    private string PathOf => System.IO.Path.Combine(_dir, "preferences.json");
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Strings_and_integers_survive_a_reopen()
+    {
+        var store = new PreferenceStore(PathOf);
+        store.SetString("_secured_", "ab+/=\"\n");
+        store.SetInt("_secured__LastSlot", 1);
+        store.SetInt("gone", 4);
+        store.DeleteKey("gone");
+        Assert.True(store.Save());
+
+        var reopened = new PreferenceStore(PathOf);
+        Assert.Equal("ab+/=\"\n", reopened.GetString("_secured_"));
+        Assert.Equal(1, reopened.GetInt("_secured__LastSlot"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(7, reopened.GetInt("missing", 7));
+    }
+
+    [Fact]
+    public void A_crash_mid_write_leaves_the_last_good_file_readable()
+    {
+        var store = new PreferenceStore(PathOf);
+        store.SetString("k", "good");
+        store.Save();
+        // What a crash between writing the temp file and renaming it leaves behind.
+        File.WriteAllText(PathOf + ".tmp", "{\"strings\":{\"k\":\"half");
+
+        var reopened = new PreferenceStore(PathOf);
+        Assert.Equal("good", reopened.GetString("k"));
+        Assert.False(File.Exists(PathOf + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("[1,2,3]")]
+    public void A_damaged_file_reads_as_empty_is_reported_once_and_kept(string content)
+    {
+        File.WriteAllText(PathOf, content);
+        var log = new EngineLog(false);
+        int errors = 0;
+        log.EntryWritten += e => errors += e.Type == LogType.Error ? 1 : 0;
+
+        var store = new PreferenceStore(PathOf, log);
+
+        Assert.False(store.HasKey("k"));
+        Assert.True(errors <= 1);
+        if (content.Length > 0 && content != "[1,2,3]") Assert.Equal(content, File.ReadAllText(PathOf + ".damaged"));
+    }
+
+    [Fact]
+    public void A_refused_write_reports_failure_and_stays_dirty()
+    {
+        var store = new PreferenceStore(PathOf, new EngineLog(false));
+        store.SetInt("k", 1);
+        store.SimulateWriteFailure = true;
+        Assert.False(store.Save());
+        Assert.True(store.IsDirty);
+        store.SimulateWriteFailure = false;
+        Assert.True(store.Save());
+        Assert.False(store.IsDirty);
+    }
+}

@@ -1,0 +1,16 @@
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Tests;
+
+/// <summary>A quiet host with a fixed frame time for stepping tests.</summary>
+internal static class TestHost
+{
+    public const float FRAME = 1f / 60f;
+
+    public static EngineHost Create(int seed = 1) => new(new EngineHostOptions { LogToConsole = false, Seed = seed });
+
+    public static void Frames(this EngineHost host, int count, float dt = FRAME)
+    {
+        for (int i = 0; i < count; i++) host.Step(dt);
+    }
+}

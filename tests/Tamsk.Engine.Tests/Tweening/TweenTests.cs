@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tamsk.Engine.Tweening;
+
+namespace Tamsk.Engine.Tests.Tweening;
+
+public class TweenTests
+{
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.OutElastic)]
+    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
+    {
+        Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f), 4);
+    }
+
+    [Fact]
+    public void Move_reaches_its_target_and_calls_back_once()
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("m");
+        int done = 0;
+        host.Tweens.Move(go.Transform, new Vector3(0, 0, 10), 0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
+        host.Frames(15);
+        Assert.InRange(go.Transform.Position.Z, 4.5f, 5.5f);
+        host.Frames(30);
+        Assert.Equal(new Vector3(0, 0, 10), go.Transform.Position);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Game_time_tween_freezes_at_time_scale_zero_unlike_a_real_time_one()
+    {
+        using var host = TestHost.Create();
+        float game = 0, real = 0;
+        host.Tweens.Value(0, 1, 0.5f, v => game = v).SetEase(Ease.Linear);
+        host.Tweens.Value(0, 1, 0.5f, v => real = v).SetEase(Ease.Linear).SetRealTime();
+        host.Time.TimeScale = 0;
+        host.Frames(60);
+        Assert.Equal((0f, 1f), (game, real));
+    }
+
+    [Fact]
+    public void Kill_stops_a_tween_and_destroying_the_target_kills_it()
+    {
+        using var host = TestHost.Create();
+        var a = host.CreateObject("a");
+        var b = host.CreateObject("b");
+        int completions = 0;
+        var ta = host.Tweens.Move(a.Transform, Vector3.One, 1f).OnComplete(() => completions++);
+        var tb = host.Tweens.Move(b.Transform, Vector3.One, 1f).OnComplete(() => completions++);
+        host.Frames(5);
+        ta.Kill();
+        host.Destroy(b);
+        host.Frames(120);
+        Assert.False(ta.IsActive || tb.IsActive);
+        Assert.Equal(0, completions);
+        Assert.Equal(0, host.Tweens.Count);
+    }
+}
