@@ -1,0 +1,66 @@
+using Skyrider.Hosting;
+
+namespace Skyrider.Tests.Hosting;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Known_flags_fill_the_options()
+    {
+        var o = CommandLine.Parse(new[] { "--headless", "--frames", "120", "--seed=-7", "--screenshot", "out.png", "--autoplay" });
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.True(o.Has("autoplay"));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown flag --bogus")]
+    [InlineData("--frames", "--frames needs a value N")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames ten", "--frames needs a whole number")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("level1", "unexpected argument \"level1\"")]
+    public void Bad_flags_give_one_clear_line(string args, string expectedStart)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.StartsWith(expectedStart, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Program_exits_with_code_two_on_an_unknown_flag_and_zero_on_help()
+    {
+        var err = Console.Error;
+        var outWriter = Console.Out;
+        try
+        {
+            Console.SetError(TextWriter.Null);
+            Console.SetOut(TextWriter.Null);
+            Assert.Equal(Program.EXIT_BAD_FLAGS, Program.Main(new[] { "--nope" }));
+            Assert.Equal(Program.EXIT_OK, Program.Main(new[] { "--help" }));
+        }
+        finally
+        {
+            Console.SetError(err);
+            Console.SetOut(outWriter);
+        }
+    }
+
+    [Fact]
+    public void Headless_run_stops_after_the_frame_budget()
+    {
+        var dir = Directory.CreateTempSubdirectory("sky").FullName;
+        try
+        {
+            var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--frames", "30", "--data-dir", dir }));
+            Assert.Equal(Program.EXIT_OK, app.Run());
+            Assert.StartsWith(dir, app.PreferencesPath, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
