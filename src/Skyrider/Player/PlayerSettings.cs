@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tamsk.Engine.Animation;
+using Tamsk.Engine.Assets;
+using Tamsk.Engine.Time;
+
+namespace Skyrider.Player;
+
+/// <summary>The rider's authored tuning: speeds, steering, jump, targeting, missiles and both shot kinds.</summary>
+public sealed class PlayerSettings : DataAsset
+{
+    public const string DEFAULT_NAME = "PlayerSettings";
+
+    public float rocketForwardSpeed;
+    public float rocketHorizontalSpeed;
+    public float rocketVerticalSpeed;
+    public bool invulnerableDuringRocketPhase;
+    public float forwardSpeed;
+    public float horizontalSpeed;
+    public float verticalSpeed;
+    public float turnSpeed;
+    public bool isRocketInvulnerable;
+    public float jumpHeight;
+    public float jumpDuration;
+    public float jumpShootDelay;
+    public AnimationCurve? jumpCurve;
+    public float jumpLateralSpeedMultiplier;
+    public int maxTargets;
+    public float lockOnRadius;
+    public float targetingDuration;
+    public float absoluteMaxTargetingDistance;
+    public float delayBetweenMissiles;
+    public float missileCooldown = 2f;
+    public ProjectileSettings? missileSettings;
+    public float bulletCooldown;
+    public ProjectileSettings? bulletSettings;
+    public AnimationCurve? inputCurve;
+    public float inputReleaseSnapbackFactor = 1f;
+
+    public PlayerSettings(string name = DEFAULT_NAME)
+        : base(name)
+    {
+    }
+
+    /// <summary>The clock whose physics step the derived movements use; the default step when unset.</summary>
+    public GameTime? Clock { get; set; }
+
+    private float PhysicsStep => Clock?.FixedDeltaTime ?? GameTime.DEFAULT_FIXED_STEP;
+
+    /// <summary>Largest sideways and vertical rider displacement in one physics step.</summary>
+    public Vector2 RiderMaxLateralMovement => new(horizontalSpeed * PhysicsStep, verticalSpeed * PhysicsStep);
+
+    /// <summary>Largest sideways and vertical rocket displacement in one physics step.</summary>
+    public Vector2 RocketMaxLateralMovement => new(rocketHorizontalSpeed * PhysicsStep, rocketVerticalSpeed * PhysicsStep);
+
+    public Vector2 RiderLateralSpeed => new(horizontalSpeed, verticalSpeed);
+
+    public Vector2 RocketLateralSpeed => new(rocketHorizontalSpeed, rocketVerticalSpeed);
+}
