@@ -1,0 +1,27 @@
+using Skyrider.Presentation;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Combat;
+
+/// <summary>Collected once when something enters its trigger sphere; subclasses add what the pickup gives.</summary>
+public class Pickup : Component
+{
+    public IFeedback? pickedUpFeedbacks;
+
+    private bool _pickedUp;
+
+    public bool PickedUp => _pickedUp;
+
+    /// <summary>Something entered the trigger volume.</summary>
+    public void HandleTriggerEnter()
+    {
+        if (_pickedUp) return;
+        pickedUpFeedbacks?.Play();
+        HandlePickup();
+        _pickedUp = true;
+    }
+
+    protected virtual void HandlePickup()
+    {
+    }
+}

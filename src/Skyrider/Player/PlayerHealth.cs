@@ -1,0 +1,71 @@
+using System.Collections;
+using Skyrider.Combat;
+using Tamsk.Engine.Routines;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Player;
+
+/// <summary>
+/// The player's health: invulnerability, a damage cooldown after each surviving hit, a one-time last chance
+/// that leaves a few hit points instead of killing, and a near-death overlay.
+/// </summary>
+public sealed class PlayerHealth : Health
+{
+    public bool useDeathResilience;
+    public int deathResilienceHealth = 1;
+    public bool useDamageCooldown;
+    public float damageCooldownDuration = 0.5f;
+    public GameObject? nearDeathOverlay;
+    public float nearDeathOverlayTriggerHealthPercentage = 0.2f;
+    public int nearDeathOverlayTriggerHealth;
+
+    private bool _damageCooldownActive;
+    private bool _deathResilienceUsed;
+    private WaitForSeconds? _cooldownWait;
+
+    /// <summary>While true every damage is ignored.</summary>
+    public bool Invulnerable { get; set; }
+
+    /// <summary>Raised after every hit that was not ignored.</summary>
+    public event Action? Changed;
+
+    public bool DamageCooldownActive => _damageCooldownActive;
+
+    public bool DeathResilienceUsed => _deathResilienceUsed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        nearDeathOverlay?.SetActive(false);
+        nearDeathOverlayTriggerHealth = (int)(nearDeathOverlayTriggerHealthPercentage * maxHealth.Value);
+    }
+
+    public override void TakeDamage(int amount, HitType hitType)
+    {
+        if (amount == 0 || Invulnerable) return;
+        if (_damageCooldownActive)
+        {
+            // Still a hit: the event, the feedback and the slow-down follow, only nothing is lost.
+            amount = 0;
+        }
+        else if (useDeathResilience && !_deathResilienceUsed && currentHealth.Value - amount <= deathResilienceHealth)
+        {
+            _deathResilienceUsed = true;
+            amount = currentHealth.Value - deathResilienceHealth;
+            Host.Log.Info(Name + " used death resilience!");
+        }
+
+        base.TakeDamage(amount, hitType);
+        Changed?.Invoke();
+        if (currentHealth.Value >= 1 && useDamageCooldown && !_damageCooldownActive) StartRoutine(DamageCooldown());
+        nearDeathOverlay?.SetActive(currentHealth.Value <= nearDeathOverlayTriggerHealth);
+    }
+
+    private IEnumerator DamageCooldown()
+    {
+        _damageCooldownActive = true;
+        _cooldownWait ??= new WaitForSeconds(damageCooldownDuration);
+        yield return _cooldownWait;
+        _damageCooldownActive = false;
+    }
+}
