@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Flow;
+using Skyrider.Levels;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
-using Skyrider.Flow;
+using Skyrider.Levels;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
-using Skyrider.Flow;
+using Skyrider.Levels;
 using Skyrider.Player;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;

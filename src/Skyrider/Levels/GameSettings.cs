@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamsk.Engine.Assets;
 
-namespace Skyrider.Flow;
+namespace Skyrider.Levels;
 
 /// <summary>Geometry shared by every level: the lane's width and height, mirroring and culling.</summary>
 public sealed class GameSettings : DataAsset

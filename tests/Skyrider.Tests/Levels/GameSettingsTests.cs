@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skyrider.Flow;
+using Skyrider.Levels;
 
-namespace Skyrider.Tests.Flow;
+namespace Skyrider.Tests.Levels;
 
 public class GameSettingsTests
 {
