@@ -1,0 +1,85 @@
+using System.Numerics;
+using Skyrider.Player;
+using Skyrider.Presentation;
+using Tamsk.Engine.Cameras;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Rendering;
+
+namespace Skyrider.Tests.Presentation;
+
+public class VisualHelperTests
+{
+    [Fact]
+    public void Bend_travels_to_its_target_at_the_set_speed_then_picks_another()
+    {
+        using var host = GameTestHost.Create(seed: 7);
+        var go = host.CreateObject("world");
+        var bend = go.AddComponent<CurvedWorld>();
+        var anim = go.AddComponent<CurvedWorldAnimator>(a => { a.maxAmplitude = 3f; a.speed = 50f; });
+        var target = anim.TargetSize;
+        float duration = target.Length() / 50f;
+
+        host.Step(duration * 0.5f);
+        Assert.Equal(target.X * 0.5f, bend.HorizontalSize, 3);
+        Assert.Equal(target.Y * 0.5f, bend.VerticalSize, 3);
+        host.Step(duration * 0.5f + 0.001f);
+        Assert.Equal(target, bend.BendSize);
+        Assert.NotEqual(target, anim.TargetSize);
+    }
+
+    [Fact]
+    public void Zero_amplitude_gives_zero_length_targets_without_stalling_or_nan()
+    {
+        using var host = GameTestHost.Create();
+        var go = host.CreateObject("world");
+        var bend = go.AddComponent<CurvedWorld>();
+        go.AddComponent<CurvedWorldAnimator>(a => a.maxAmplitude = 0f);
+        host.Frames(3);
+        Assert.Equal(Vector2.Zero, bend.BendSize);
+    }
+
+    [Fact]
+    public void Player_camera_hides_the_rocket_camera_and_shows_each_camera_on_its_channel()
+    {
+        using var host = GameTestHost.Create();
+        var rocketPhase = new EventChannel("rocketPhaseStarted");
+        var death = new EventChannel("deathSequenceTriggered");
+        var follow = host.CreateObject("follow").AddComponent<VirtualCamera>(c => c.Priority = 10);
+        var rocket = host.CreateObject("rocket").AddComponent<VirtualCamera>(c => c.Priority = 20);
+        var deathGo = host.CreateObject("death");
+        var deathCam = deathGo.AddComponent<VirtualCamera>(c => c.Priority = 30);
+        deathGo.SetActive(false);
+        host.CreateObject("cams").AddComponent<PlayerCamera>(p =>
+        {
+            p.rocketPhaseStarted = rocketPhase;
+            p.deathSequenceTriggered = death;
+            p.rocketCamera = rocket;
+            p.deathCam = deathCam;
+        });
+        host.Step(GameTestHost.FRAME);
+        Assert.Same(follow, CameraRig.Of(host).Best);
+
+        rocketPhase.Raise();
+        Assert.Same(rocket, CameraRig.Of(host).Best);
+        death.Raise();
+        Assert.Same(deathCam, CameraRig.Of(host).Best);
+    }
+
+    [Fact]
+    public void Billboard_faces_the_camera_upright()
+    {
+        using var host = GameTestHost.Create();
+        var cam = host.CreateObject("cam");
+        cam.Tag = RenderWorld.MAIN_CAMERA_TAG;
+        cam.AddComponent<Camera>();
+        cam.Transform.Rotation = Tamsk.Engine.Scene.MathUtil.FromEulerDegrees(new Vector3(0, 90, 20));
+        var holder = host.CreateObject("enemy");
+        holder.Transform.Position = new Vector3(5, 1, 30);
+        var sprite = host.CreateObject("bar", holder.Transform).AddComponent<CamFacingBillboard>();
+        host.Step(GameTestHost.FRAME);
+
+        var camForward = cam.Transform.Forward;
+        Assert.True(Vector3.Distance(-camForward, sprite.Transform.Forward) < 1e-4f);
+        Assert.True(Vector3.Distance(cam.Transform.Up, sprite.Transform.Up) < 1e-4f);
+    }
+}
