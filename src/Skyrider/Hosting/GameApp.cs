@@ -1,3 +1,4 @@
+using Tamsk.Core;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Storage;
@@ -8,6 +9,7 @@ namespace Skyrider.Hosting;
 public sealed class GameApp
 {
     public const string APPLICATION_IDENTIFIER = "com.tamsk.skyrider";
+    public const string CORE_ASSET = "Core";
     public const string DATA_FOLDER_NAME = "skyrider";
     public const float HEADLESS_FRAME_SECONDS = 1f / 60f;
 
@@ -37,6 +39,8 @@ public sealed class GameApp
             PreferencesPath = PreferencesPath,
         });
         host.Log.OpenFile(LogPath);
+        TamskHost.Bind(host);
+        host.Assets.Add(new Core(CORE_ASSET));
         GameScenes.Register(host);
         return host;
     }

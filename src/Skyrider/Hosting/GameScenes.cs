@@ -10,6 +10,10 @@ public static class GameScenes
 
     public static void Register(EngineHost host)
     {
-        host.Scenes.Register(PLACEHOLDER, h => h.CreateObject("Title"));
+        host.Scenes.Register(PLACEHOLDER, h =>
+        {
+            BootObject.Create(h);
+            h.CreateObject("Title");
+        });
     }
 }

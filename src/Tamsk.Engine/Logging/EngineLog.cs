@@ -49,16 +49,11 @@ public sealed class EngineLog : IDisposable
     public StackTraceMode GetStackTraceMode(LogType type) => _modes[(int)type];
 
     /// <summary>Writes one entry.</summary>
-    public void Write(LogType type, string message)
-    {
-        string? stack = _modes[(int)type] switch
-        {
-            StackTraceMode.None => null,
-            StackTraceMode.ScriptOnly => TrimmedStack(new StackTrace(2, false)),
-            _ => new StackTrace(2, true).ToString(),
-        };
-        Emit(new LogEntry(type, message, stack));
-    }
+    public void Write(LogType type, string message) => Emit(new LogEntry(type, message, CaptureStack(type)));
+
+    /// <summary>Writes one entry under <paramref name="tag"/> (none when null), about <paramref name="context"/> (an object of the scene, or null).</summary>
+    public void Write(LogType type, string? tag, string message, object? context = null) =>
+        Emit(new LogEntry(type, message, CaptureStack(type), tag, context));
 
     /// <summary>Writes an exception entry with the exception's own stack.</summary>
     public void WriteException(Exception exception)
@@ -80,9 +75,17 @@ public sealed class EngineLog : IDisposable
         _file = null;
     }
 
+    private string? CaptureStack(LogType type) => _modes[(int)type] switch
+    {
+        StackTraceMode.None => null,
+        StackTraceMode.ScriptOnly => TrimmedStack(new StackTrace(3, false)),
+        _ => new StackTrace(3, true).ToString(),
+    };
+
     private void Emit(LogEntry entry)
     {
-        string line = entry.StackTrace is null ? $"{entry.Type}: {entry.Message}" : $"{entry.Type}: {entry.Message}\n{entry.StackTrace}";
+        string text = entry.Text;
+        string line = entry.StackTrace is null ? $"{entry.Type}: {text}" : $"{entry.Type}: {text}\n{entry.StackTrace}";
         if (ToConsole) Console.Error.WriteLine(line);
         try
         {
