@@ -1,4 +1,5 @@
 using System.Collections;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Routines;
 
 namespace Tamsk.Engine.Scene;
@@ -98,4 +99,16 @@ public abstract class Component
 
     /// <summary>Called once when the application quits.</summary>
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Called after a physics step when a collider of this object (or of its body) starts touching a solid one.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Called after a physics step when that contact ends, or the other collider goes away.</summary>
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>Called after a physics step when this object and <paramref name="other"/> start touching and one is a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called after a physics step when that trigger contact ends, or the other collider goes away.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 }

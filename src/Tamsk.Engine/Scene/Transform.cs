@@ -6,6 +6,7 @@ namespace Tamsk.Engine.Scene;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private List<ITransformWatcher>? _watchers;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -157,9 +158,21 @@ public sealed class Transform
         return null;
     }
 
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new List<ITransformWatcher>(1);
+        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     private void Touch()
     {
         Version++;
+        if (_watchers is not null)
+        {
+            for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformChanged();
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Physics;
+
+/// <summary>
+/// Finds the touching pairs after each step (only from colliders with a body, so static scenery costs nothing) and
+/// compares them with the previous step's: new pairs get enter callbacks, vanished ones exit callbacks, on both sides.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsWorld _world;
+    private readonly List<int> _candidates = new();
+    private readonly List<ContactPair> _enters = new();
+    private readonly List<ContactPair> _exits = new();
+    private readonly List<Component> _receivers = new();
+    private List<ContactPair> _current = new();
+    private List<ContactPair> _previous = new();
+    private HashSet<(long, long)> _currentKeys = new();
+    private HashSet<(long, long)> _previousKeys = new();
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        _world = world;
+    }
+
+    public void Update(EngineHost host)
+    {
+        (_current, _previous) = (_previous, _current);
+        (_currentKeys, _previousKeys) = (_previousKeys, _currentKeys);
+        _current.Clear();
+        _currentKeys.Clear();
+        FindPairs();
+
+        _enters.Clear();
+        _exits.Clear();
+        foreach (var p in _previous)
+        {
+            if (!_currentKeys.Contains(p.Key)) _exits.Add(p);
+        }
+        foreach (var p in _current)
+        {
+            if (!_previousKeys.Contains(p.Key)) _enters.Add(p);
+        }
+        foreach (var p in _exits) Send(host, p, enter: false);
+        foreach (var p in _enters) Send(host, p, enter: true);
+    }
+
+    private void FindPairs()
+    {
+        var grid = _world.Grid;
+        var bodies = _world.Bodies;
+        for (int bi = 0; bi < bodies.Count; bi++)
+        {
+            var body = bodies[bi];
+            var colliders = body.Colliders;
+            for (int ci = 0; ci < colliders.Count; ci++)
+            {
+                var a = colliders[ci];
+                _candidates.Clear();
+                grid.Gather(a.WorldBounds, grid.NewStamp(), _candidates);
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    var b = _world.ProxyAt(_candidates[k]);
+                    if (b == a || b.Body == body) continue;
+                    // A pair of two bodies is looked at once, from the body listed first.
+                    if (b.Body is not null && b.Body.BodyIndex < bi) continue;
+                    if (!_world.LayersTouch(a, b)) continue;
+                    if (!Geometry.Overlap(a.Shape, b.Shape, out var contact)) continue;
+                    var pair = new ContactPair { A = a, B = b, BodyA = body, BodyB = b.Body, IsTrigger = a.IsTrigger || b.IsTrigger, Contact = contact };
+                    if (_currentKeys.Add(pair.Key)) _current.Add(pair);
+                }
+            }
+        }
+    }
+
+    private void Send(EngineHost host, in ContactPair p, bool enter)
+    {
+        if (p.IsTrigger)
+        {
+            SendTrigger(host, p.A, p.BodyA, p.B, enter);
+            SendTrigger(host, p.B, p.BodyB, p.A, enter);
+            return;
+        }
+        var va = p.BodyA?.StepVelocity ?? Vector3.Zero;
+        var vb = p.BodyB?.StepVelocity ?? Vector3.Zero;
+        var forA = enter ? new[] { new ContactPoint(p.Contact.Point, p.Contact.Normal, -p.Contact.Depth, p.A, p.B) } : Array.Empty<ContactPoint>();
+        var forB = enter ? new[] { new ContactPoint(p.Contact.Point, -p.Contact.Normal, -p.Contact.Depth, p.B, p.A) } : Array.Empty<ContactPoint>();
+        SendCollision(host, p.A, p.BodyA, new Collision(p.B, va - vb, forA), enter);
+        SendCollision(host, p.B, p.BodyB, new Collision(p.A, vb - va, forB), enter);
+    }
+
+    private void SendTrigger(EngineHost host, Collider self, Rigidbody? body, Collider other, bool enter)
+    {
+        GatherReceivers(self, body);
+        foreach (var c in _receivers)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                host.Log.WriteException(e);
+            }
+        }
+    }
+
+    private void SendCollision(EngineHost host, Collider self, Rigidbody? body, Collision collision, bool enter)
+    {
+        GatherReceivers(self, body);
+        foreach (var c in _receivers)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) c.OnCollisionEnter(collision);
+                else c.OnCollisionExit(collision);
+            }
+            catch (Exception e)
+            {
+                host.Log.WriteException(e);
+            }
+        }
+    }
+
+    // The collider's own object, and the body's object when the collider sits below it.
+    private void GatherReceivers(Collider self, Rigidbody? body)
+    {
+        _receivers.Clear();
+        var own = self.GameObject;
+        if (!own.IsDestroyed) _receivers.AddRange(own.Components);
+        var bodyObject = body is { IsAlive: true } ? body.GameObject : null;
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed) _receivers.AddRange(bodyObject.Components);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Tamsk.Engine.Physics;
+
+/// <summary>
+/// Sweeps a sphere (a ray when the radius is 0) along a unit direction against one world shape. A sphere cast that
+/// starts overlapping reports distance 0; a ray that starts inside a shape does not hit it.
+/// </summary>
+internal static class ShapeCast
+{
+    private const float EPSILON = 1e-6f;
+
+    public static bool Cast(in WorldShape s, Vector3 origin, Vector3 dir, float radius, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (radius > 0 && Geometry.Distance(s, origin) <= radius)
+        {
+            hit.Distance = 0;
+            hit.Point = Geometry.ClosestPoint(s, origin);
+            hit.Normal = -dir;
+            return true;
+        }
+        float t;
+        Vector3 normal;
+        bool found = s.Kind == ShapeKind.Box
+            ? RoundedBox(s, origin, dir, radius, out t, out normal)
+            : Capsule(s.P0, s.P1, s.Radius + radius, origin, dir, out t, out normal);
+        if (!found || t < 0 || t > maxDistance) return false;
+        hit.Distance = t;
+        hit.Normal = normal;
+        hit.Point = origin + dir * t - normal * radius;
+        return true;
+    }
+
+    /// <summary>Ray against the capsule a-b of radius r, from outside; the entering distance and outward normal.</summary>
+    public static bool Capsule(Vector3 a, Vector3 b, float r, Vector3 o, Vector3 d, out float t, out Vector3 normal)
+    {
+        t = 0;
+        normal = default;
+        var ba = b - a;
+        var oa = o - a;
+        float baba = Vector3.Dot(ba, ba);
+        if (baba < EPSILON * EPSILON || MathF.Abs(baba - Vector3.Dot(ba, d) * Vector3.Dot(ba, d)) < EPSILON * baba)
+        {
+            // A sphere, or a ray along the axis: only the end caps can be met first.
+            bool hitA = Sphere(a, r, o, d, out float ta);
+            bool hitB = Sphere(b, r, o, d, out float tb);
+            if (!hitA && !hitB) return false;
+            t = !hitB || (hitA && ta <= tb) ? ta : tb;
+        }
+        else
+        {
+            float bard = Vector3.Dot(ba, d);
+            float baoa = Vector3.Dot(ba, oa);
+            float rdoa = Vector3.Dot(d, oa);
+            float oaoa = Vector3.Dot(oa, oa);
+            float qa = baba - bard * bard;
+            float qb = baba * rdoa - baoa * bard;
+            float qc = baba * oaoa - baoa * baoa - r * r * baba;
+            float h = qb * qb - qa * qc;
+            if (h < 0) return false;
+            t = (-qb - MathF.Sqrt(h)) / qa;
+            float y = baoa + t * bard;
+            if (y <= 0 || y >= baba)
+            {
+                if (!Sphere(y <= 0 ? a : b, r, o, d, out t)) return false;
+            }
+        }
+        if (t < 0) return false;
+        var p = o + d * t;
+        var n = p - Geometry.ClosestPointOnSegment(a, b, p);
+        float len = n.Length();
+        normal = len > EPSILON ? n / len : -d;
+        return true;
+    }
+
+    public static bool Sphere(Vector3 c, float r, Vector3 o, Vector3 d, out float t)
+    {
+        t = 0;
+        var oc = o - c;
+        float b = Vector3.Dot(oc, d);
+        float cc = Vector3.Dot(oc, oc) - r * r;
+        if (cc > 0 && b > 0) return false;
+        float h = b * b - cc;
+        if (h < 0) return false;
+        t = -b - MathF.Sqrt(h);
+        return t >= 0;
+    }
+
+    // The box grown by the radius with rounded edges: six pushed-out faces, twelve edge capsules.
+    private static bool RoundedBox(in WorldShape box, Vector3 origin, Vector3 dir, float radius, out float t, out Vector3 normal)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var o = Vector3.Transform(origin - box.Center, inv);
+        var d = Vector3.Transform(dir, inv);
+        var h = box.HalfExtents;
+        t = float.MaxValue;
+        var localNormal = Vector3.Zero;
+        if (radius <= 0 && MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z)
+        {
+            normal = default;
+            return false;
+        }
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float di = Component(d, axis);
+            if (MathF.Abs(di) < EPSILON) continue;
+            float oi = Component(o, axis);
+            float face = Component(h, axis) + radius;
+            float side = di < 0 ? 1 : -1;
+            if (oi * side < face) continue;
+            float ft = (side * face - oi) / di;
+            if (ft < 0 || ft >= t) continue;
+            var p = o + d * ft;
+            int j = (axis + 1) % 3, k = (axis + 2) % 3;
+            if (MathF.Abs(Component(p, j)) > Component(h, j) || MathF.Abs(Component(p, k)) > Component(h, k)) continue;
+            t = ft;
+            localNormal = Unit(axis) * side;
+        }
+        if (radius > 0)
+        {
+            for (int e = 0; e < 12; e++)
+            {
+                EdgeOf(h, e, out var a, out var b);
+                if (Capsule(a, b, radius, o, d, out float et, out var en) && et < t)
+                {
+                    t = et;
+                    localNormal = en;
+                }
+            }
+        }
+        normal = Vector3.Transform(localNormal, box.Rotation);
+        return t < float.MaxValue;
+    }
+
+    private static void EdgeOf(Vector3 h, int e, out Vector3 a, out Vector3 b)
+    {
+        int axis = e / 4;
+        float s1 = (e & 1) == 0 ? -1 : 1;
+        float s2 = (e & 2) == 0 ? -1 : 1;
+        int j = (axis + 1) % 3, k = (axis + 2) % 3;
+        var basis = Unit(j) * Component(h, j) * s1 + Unit(k) * Component(h, k) * s2;
+        var along = Unit(axis) * Component(h, axis);
+        a = basis - along;
+        b = basis + along;
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static Vector3 Unit(int axis) => axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+}

@@ -1,0 +1,8 @@
+namespace Tamsk.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Tamsk.Engine.Physics;
+
+/// <summary>
+/// Broad phase: a hashed uniform grid of cells holding proxy ids, so a query looks only at the cells it crosses.
+/// Proxies larger than <see cref="MAX_CELLS"/> cells live in one list that every query checks.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int MAX_CELLS = 2048;
+    private const int LIMIT = (1 << 20) - 1;
+
+    private readonly float _inverseCell;
+    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly Stack<List<int>> _spareLists = new();
+    private readonly List<int> _oversize = new();
+    private CellRange[] _ranges = new CellRange[256];
+    private Bounds[] _bounds = new Bounds[256];
+    private int[] _stamps = new int[256];
+    private int _stamp;
+
+    public SpatialGrid(float cellSize)
+    {
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), "cells need a positive size");
+        CellSize = cellSize;
+        _inverseCell = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+
+    /// <summary>Union of every extent ever inserted (it never shrinks); rays are clipped to it.</summary>
+    public Bounds Extent { get; private set; }
+
+    public bool IsEmpty { get; private set; } = true;
+
+    public void Insert(int id, in Bounds bounds)
+    {
+        Grow(id);
+        var range = RangeOf(bounds);
+        _ranges[id] = range;
+        _bounds[id] = bounds;
+        Extent = IsEmpty ? bounds : Extent.Union(bounds);
+        IsEmpty = false;
+        if (range.Oversize) _oversize.Add(id);
+        else ForEachCell(range, id, add: true);
+    }
+
+    public void Move(int id, in Bounds bounds)
+    {
+        var range = RangeOf(bounds);
+        _bounds[id] = bounds;
+        Extent = Extent.Union(bounds);
+        if (range.SameCells(_ranges[id])) return;
+        RemoveCells(id);
+        _ranges[id] = range;
+        if (range.Oversize) _oversize.Add(id);
+        else ForEachCell(range, id, add: true);
+    }
+
+    public void Remove(int id) => RemoveCells(id);
+
+    /// <summary>A fresh mark for one query; ids gathered under it are not gathered again.</summary>
+    public int NewStamp() => ++_stamp;
+
+    /// <summary>Appends ids whose extent meets <paramref name="area"/> and that were not yet gathered under <paramref name="stamp"/>.</summary>
+    public void Gather(in Bounds area, int stamp, List<int> results)
+    {
+        for (int i = 0; i < _oversize.Count; i++) Take(_oversize[i], area, stamp, results);
+        if (IsEmpty || !area.Intersects(Extent)) return;
+        // Only cells inside the occupied extent can hold anything.
+        var r = RangeOf(new Bounds(Vector3.Max(area.Min, Extent.Min), Vector3.Min(area.Max, Extent.Max)));
+        for (int x = r.X0; x <= r.X1; x++)
+        {
+            for (int y = r.Y0; y <= r.Y1; y++)
+            {
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++) Take(list[i], area, stamp, results);
+                }
+            }
+        }
+    }
+
+    private void Take(int id, in Bounds area, int stamp, List<int> results)
+    {
+        // Marked only once taken: a proxy outside this piece of a sweep may still meet a later piece.
+        if (_stamps[id] == stamp || !_bounds[id].Intersects(area)) return;
+        _stamps[id] = stamp;
+        results.Add(id);
+    }
+
+    private void RemoveCells(int id)
+    {
+        var range = _ranges[id];
+        if (range.Oversize) _oversize.Remove(id);
+        else ForEachCell(range, id, add: false);
+    }
+
+    private void ForEachCell(in CellRange r, int id, bool add)
+    {
+        for (int x = r.X0; x <= r.X1; x++)
+        {
+            for (int y = r.Y0; y <= r.Y1; y++)
+            {
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (add)
+                    {
+                        if (!_cells.TryGetValue(key, out var list))
+                        {
+                            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
+                            _cells[key] = list;
+                        }
+                        list.Add(id);
+                    }
+                    else if (_cells.TryGetValue(key, out var list))
+                    {
+                        int at = list.IndexOf(id);
+                        if (at < 0) continue;
+                        list[at] = list[^1];
+                        list.RemoveAt(list.Count - 1);
+                        if (list.Count == 0)
+                        {
+                            _cells.Remove(key);
+                            _spareLists.Push(list);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private CellRange RangeOf(in Bounds b)
+    {
+        var r = new CellRange
+        {
+            X0 = Cell(b.Min.X), Y0 = Cell(b.Min.Y), Z0 = Cell(b.Min.Z),
+            X1 = Cell(b.Max.X), Y1 = Cell(b.Max.Y), Z1 = Cell(b.Max.Z),
+        };
+        long cells = (long)(r.X1 - r.X0 + 1) * (r.Y1 - r.Y0 + 1) * (r.Z1 - r.Z0 + 1);
+        r.Oversize = cells > MAX_CELLS;
+        return r;
+    }
+
+    private int Cell(float v)
+    {
+        float c = MathF.Floor(v * _inverseCell);
+        if (float.IsNaN(c)) return 0;
+        return (int)Math.Clamp(c, -LIMIT, LIMIT);
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    private void Grow(int id)
+    {
+        if (id < _ranges.Length) return;
+        int size = Math.Max(id + 1, _ranges.Length * 2);
+        Array.Resize(ref _ranges, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _stamps, size);
+    }
+
+    private struct CellRange
+    {
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public bool Oversize;
+
+        public readonly bool SameCells(in CellRange o) =>
+            Oversize == o.Oversize && X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1;
+    }
+}
