@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Feedback;
+
+/// <summary>
+/// Sums the shakes asked for into one camera offset, worked out after Update on real time (so a shake still
+/// fades while the game is frozen). Camera code adds <see cref="Offset"/> to the shown position.
+/// </summary>
+public sealed class CameraShake : IEngineSystem
+{
+    private const int MAX_SHAKES = 8;
+
+    private readonly (float Amplitude, float Duration, float Frequency, float Age)[] _shakes = new (float, float, float, float)[MAX_SHAKES];
+    private int _count;
+    private float _time;
+
+    /// <summary>This frame's offset in world units.</summary>
+    public Vector3 Offset { get; private set; }
+
+    public int ActiveCount => _count;
+
+    /// <summary>Called with each new offset, for the camera to apply it.</summary>
+    public event Action<Vector3>? OffsetChanged;
+
+    public static CameraShake Of(EngineHost host)
+    {
+        var s = host.GetSystem<CameraShake>();
+        if (s is not null) return s;
+        s = new CameraShake();
+        host.AddSystem(s);
+        return s;
+    }
+
+    /// <summary>Starts a shake of <paramref name="amplitude"/> world units fading out over <paramref name="duration"/> seconds.</summary>
+    public void Shake(float amplitude, float duration, float frequency = 22f)
+    {
+        if (amplitude <= 0f || duration <= 0f) return;
+        int slot = _count < MAX_SHAKES ? _count++ : Weakest();
+        _shakes[slot] = (amplitude, duration, frequency, 0f);
+    }
+
+    void IEngineSystem.AfterUpdate(EngineHost host) => Advance(host.Time.UnscaledDeltaTime);
+
+    internal void Advance(float dt)
+    {
+        _time += dt;
+        var sum = Vector3.Zero;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var s = ref _shakes[i];
+            s.Age += dt;
+            if (s.Age >= s.Duration)
+            {
+                _shakes[i] = _shakes[--_count];
+                continue;
+            }
+            float fade = 1f - s.Age / s.Duration;
+            float a = s.Amplitude * fade * fade;
+            float w = _time * s.Frequency;
+            sum += new Vector3(MathF.Sin(w * 1.0f + i), MathF.Sin(w * 1.31f + 2f * i + 1.7f), MathF.Sin(w * 0.77f + 3.1f)) * a;
+        }
+        if (sum == Offset) return;
+        Offset = sum;
+        OffsetChanged?.Invoke(sum);
+    }
+
+    private int Weakest()
+    {
+        int best = 0;
+        for (int i = 1; i < _count; i++)
+        {
+            if (Remaining(i) < Remaining(best)) best = i;
+        }
+        return best;
+    }
+
+    private float Remaining(int i) => _shakes[i].Amplitude * (1f - _shakes[i].Age / _shakes[i].Duration);
+}

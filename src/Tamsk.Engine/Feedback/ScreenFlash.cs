@@ -1,0 +1,46 @@
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Feedback;
+
+/// <summary>A full-window colour that fades out on real time; the window layer draws it over everything.</summary>
+public sealed class ScreenFlash : IEngineSystem
+{
+    private Color _color = Color.Clear;
+    private float _duration;
+    private float _age;
+
+    /// <summary>What to draw now; alpha 0 draws nothing.</summary>
+    public Color Current { get; private set; } = Color.Clear;
+
+    public static ScreenFlash Of(EngineHost host)
+    {
+        var f = host.GetSystem<ScreenFlash>();
+        if (f is not null) return f;
+        f = new ScreenFlash();
+        host.AddSystem(f);
+        return f;
+    }
+
+    /// <summary>Covers the window in <paramref name="color"/> and fades it out over <paramref name="duration"/> seconds.</summary>
+    public void Flash(Color color, float duration)
+    {
+        if (color.A <= 0f) return;
+        // A weaker flash does not cut a stronger one short.
+        if (Current.A > color.A) return;
+        _color = color;
+        _duration = MathF.Max(0.01f, duration);
+        _age = 0f;
+        Current = color;
+    }
+
+    void IEngineSystem.AfterUpdate(EngineHost host) => Advance(host.Time.UnscaledDeltaTime);
+
+    internal void Advance(float dt)
+    {
+        if (Current.A <= 0f) return;
+        _age += dt;
+        float k = 1f - _age / _duration;
+        Current = k <= 0f ? Color.Clear : _color.WithAlpha(_color.A * k);
+    }
+}

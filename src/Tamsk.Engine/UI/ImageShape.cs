@@ -1,0 +1,14 @@
+namespace Tamsk.Engine.UI;
+
+/// <summary>What an image draws inside its rectangle.</summary>
+public enum ImageShape
+{
+    /// <summary>The rectangle, corners rounded by <see cref="UIImage.CornerRadius"/>.</summary>
+    Rectangle,
+
+    /// <summary>The ellipse inscribed in the rectangle.</summary>
+    Ellipse,
+
+    /// <summary>A ring of <see cref="UIImage.RingThickness"/> inside the inscribed circle.</summary>
+    Ring,
+}

@@ -1,0 +1,104 @@
+using System.Text;
+using Tamsk.Engine.Rendering;
+
+namespace Tamsk.Engine.UI;
+
+/// <summary>
+/// Rich text split into plain characters and their styles. Understands &lt;link=id&gt; (id optionally quoted),
+/// &lt;b&gt;, &lt;u&gt; and &lt;color=#rrggbb[aa]&gt; with their closing tags; anything else is shown as written.
+/// </summary>
+public sealed class RichText
+{
+    private readonly StringBuilder _plain = new();
+    private readonly List<int> _charStyles = new();
+    private readonly List<TextStyle> _styles = new();
+    private readonly List<string> _links = new();
+
+    /// <summary>The text without tags.</summary>
+    public string Plain { get; private set; } = string.Empty;
+
+    public IReadOnlyList<TextStyle> Styles => _styles;
+
+    /// <summary>Link ids in the order they appear.</summary>
+    public IReadOnlyList<string> Links => _links;
+
+    /// <summary>Style index of each plain character.</summary>
+    public IReadOnlyList<int> CharStyles => _charStyles;
+
+    public void Parse(string? text)
+    {
+        _plain.Clear();
+        _charStyles.Clear();
+        _styles.Clear();
+        _links.Clear();
+        _styles.Add(TextStyle.Plain);
+        text ??= string.Empty;
+        var colors = new Stack<Color>();
+        int bold = 0, underline = 0, link = -1;
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                if (close > i && Apply(text.AsSpan(i + 1, close - i - 1), colors, ref bold, ref underline, ref link))
+                {
+                    i = close + 1;
+                    continue;
+                }
+            }
+            var style = new TextStyle(colors.Count > 0 ? colors.Peek() : null, bold > 0, underline > 0 || link >= 0, link);
+            _plain.Append(text[i]);
+            _charStyles.Add(StyleIndex(style));
+            i++;
+        }
+        Plain = _plain.ToString();
+    }
+
+    private bool Apply(ReadOnlySpan<char> tag, Stack<Color> colors, ref int bold, ref int underline, ref int link)
+    {
+        switch (tag)
+        {
+            case "b": bold++; return true;
+            case "/b": bold = Math.Max(0, bold - 1); return true;
+            case "u": underline++; return true;
+            case "/u": underline = Math.Max(0, underline - 1); return true;
+            case "/link": link = -1; return true;
+            case "/color":
+                if (colors.Count > 0) colors.Pop();
+                return true;
+        }
+        if (tag.StartsWith("link="))
+        {
+            _links.Add(Unquote(tag[5..]).ToString());
+            link = _links.Count - 1;
+            return true;
+        }
+        if (tag.StartsWith("color="))
+        {
+            try
+            {
+                colors.Push(Color.FromHex(Unquote(tag[6..]).ToString()));
+                return true;
+            }
+            catch (FormatException)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> s) =>
+        s.Length >= 2 && (s[0] == '"' || s[0] == '\'') && s[^1] == s[0] ? s[1..^1] : s;
+
+    private int StyleIndex(in TextStyle style)
+    {
+        for (int i = _styles.Count - 1; i >= 0; i--)
+        {
+            if (_styles[i] == style) return i;
+        }
+        _styles.Add(style);
+        return _styles.Count - 1;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tamsk.Engine.Rendering;
+
+namespace Tamsk.Engine.UI;
+
+/// <summary>A rich-text label: wrapped, aligned text in the interface font, with links that can be found under a point.</summary>
+public sealed class TextLabel : UIElement
+{
+    private readonly RichText _rich = new();
+    private readonly TextLayout _layout = new();
+    private string _text = string.Empty;
+    private float _opacity = 1f;
+    private bool _dirty = true;
+    private UIRect _laidRect;
+    private float _laidSize;
+    private IGlyphMetrics? _laidMetrics;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private bool _bold;
+    private bool _wordWrap = true;
+
+    public TextLabel()
+    {
+        Size = new Vector2(400f, 60f);
+    }
+
+    /// <summary>The authored text, tags included.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= string.Empty;
+            if (value == _text) return;
+            _text = value;
+            _rich.Parse(value);
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Font size in reference units.</summary>
+    public float FontSize { get; set; } = 32f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set { _dirty |= _alignment != value; _alignment = value; }
+    }
+
+    /// <summary>Draws the whole label bold.</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set { _dirty |= _bold != value; _bold = value; }
+    }
+
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set { _dirty |= _wordWrap != value; _wordWrap = value; }
+    }
+
+    /// <summary>Opacity of the text, kept within 0..1.</summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Drop shadow behind the glyphs for contrast over the world; transparent draws none.</summary>
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The text without tags.</summary>
+    public string PlainText => _rich.Plain;
+
+    public IReadOnlyList<string> Links => _rich.Links;
+
+    public IReadOnlyList<TextStyle> Styles => _rich.Styles;
+
+    /// <summary>The placed glyphs of the last layout.</summary>
+    public TextLayout Layout => _layout;
+
+    /// <summary>The id of the link drawn under <paramref name="screenPoint"/> (window pixels, y up), or null.</summary>
+    public string? GetLinkAt(Vector2 screenPoint)
+    {
+        int g = _layout.GlyphAt(screenPoint);
+        if (g < 0) return null;
+        int link = _rich.Styles[_layout.Glyphs[g].Style].Link;
+        return link >= 0 ? _rich.Links[link] : null;
+    }
+
+    /// <summary>The colour of a style, after the label's opacity and the element's alpha.</summary>
+    public Color ColorOf(int style)
+    {
+        var c = _rich.Styles[style].Color ?? Color;
+        return c.WithAlpha(c.A * Color.A * _opacity * EffectiveAlpha);
+    }
+
+    protected internal override void Awake()
+    {
+        if (_rich.Styles.Count == 0) _rich.Parse(_text);
+    }
+
+    protected internal override void OnLayout(UISystem ui)
+    {
+        float size = FontSize * PixelScale;
+        if (!_dirty && _laidRect == ScreenRect && _laidSize == size && ReferenceEquals(_laidMetrics, ui.Metrics)) return;
+        if (_rich.Styles.Count == 0) _rich.Parse(_text);
+        _layout.Build(_rich, _bold ? new BoldMetrics(ui.Metrics) : ui.Metrics, ScreenRect, size, _alignment, _wordWrap);
+        _laidRect = ScreenRect;
+        _laidSize = size;
+        _laidMetrics = ui.Metrics;
+        _dirty = false;
+    }
+
+    // Makes the whole label bold without rewriting its styles.
+    private sealed class BoldMetrics(IGlyphMetrics inner) : IGlyphMetrics
+    {
+        public float Advance(char c, float pixelSize, bool bold) => inner.Advance(c, pixelSize, true);
+
+        public float LineHeight(float pixelSize) => inner.LineHeight(pixelSize);
+    }
+}

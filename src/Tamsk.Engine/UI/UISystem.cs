@@ -1,0 +1,194 @@
+using System.Numerics;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.UI;
+
+/// <summary>
+/// Lays out every canvas at the end of the frame into a draw list, and at the start of the next frame
+/// sends the pointer to what was drawn: hover, press, click, and which fingers went down over the interface.
+/// </summary>
+public sealed class UISystem : IEngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UIElement> _drawList = new();
+    private readonly List<Joystick> _joysticks = new();
+    private readonly UIElement?[] _pressed = new UIElement?[InputState.MAX_FINGERS];
+    private EngineHost? _host;
+    private UIElement? _hovered;
+    private int _registrations;
+
+    public UISystem(InputState input)
+    {
+        Input = input;
+    }
+
+    public InputState Input { get; }
+
+    /// <summary>The window size in pixels; the window layer sets it every frame.</summary>
+    public Vector2 ScreenSize { get; set; } = Canvas.DEFAULT_REFERENCE_RESOLUTION;
+
+    /// <summary>Glyph widths used to lay out text; the window layer swaps in the real font's.</summary>
+    public IGlyphMetrics Metrics { get; set; } = ApproximateGlyphMetrics.Instance;
+
+    /// <summary>Every visible element of every canvas as of the last layout, back to front.</summary>
+    public IReadOnlyList<UIElement> DrawList => _drawList;
+
+    /// <summary>The host's interface, created (with its input state) on first use.</summary>
+    public static UISystem Of(EngineHost host)
+    {
+        var ui = host.GetSystem<UISystem>();
+        if (ui is not null) return ui;
+        ui = new UISystem(InputState.Of(host)) { _host = host };
+        host.AddSystem(ui);
+        return ui;
+    }
+
+    /// <summary>The topmost element taking the pointer at <paramref name="point"/>, as last drawn.</summary>
+    public UIElement? HitTest(Vector2 point)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var e = _drawList[i];
+            if (e.RaycastTarget && e.IsAlive && e.IsActiveAndEnabled && e.ScreenRect.Contains(point)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Lays out now (the end of each frame does this anyway).</summary>
+    public void LayoutNow()
+    {
+        _drawList.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            c.Fit(ScreenSize);
+            LayoutChildren(c.Transform, c.PixelRect, c.ScaleFactor, 1f, c);
+        }
+    }
+
+    void IEngineSystem.BeginFrame(EngineHost host)
+    {
+        _host = host;
+        DispatchPointer();
+        for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Track(Input);
+    }
+
+    void IEngineSystem.EndFrame(EngineHost host) => LayoutNow();
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Registration = ++_registrations;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void AddJoystick(Joystick j)
+    {
+        if (!_joysticks.Contains(j)) _joysticks.Add(j);
+    }
+
+    internal void RemoveJoystick(Joystick j) => _joysticks.Remove(j);
+
+    private void LayoutChildren(Transform parent, in UIRect rect, float scale, float alpha, Canvas canvas)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var go = parent.GetChild(i).GameObject;
+            if (!go.ActiveSelf || go.IsDestroyPending) continue;
+            var childRect = rect;
+            float childScale = scale;
+            float childAlpha = alpha;
+            var comps = go.Components;
+            bool placed = false;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not UIElement e || !e.IsAlive) continue;
+                if (!placed)
+                {
+                    childRect = e.ComputeRect(rect, scale, out childScale);
+                    childAlpha = alpha * e.Alpha;
+                    placed = true;
+                }
+                e.ScreenRect = childRect;
+                e.PixelScale = childScale;
+                e.EffectiveAlpha = childAlpha;
+                e.Canvas = canvas;
+                if (!e.IsActiveAndEnabled) continue;
+                e.OnLayout(this);
+                _drawList.Add(e);
+            }
+            LayoutChildren(go.Transform, childRect, childScale, childAlpha, canvas);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Registration < b.Registration;
+
+    private void DispatchPointer()
+    {
+        var hover = Input.FingerCount == 0 || Input.Fingers[0].Index == 0 ? HitTest(Input.PointerPosition) : null;
+        if (hover != _hovered)
+        {
+            if (_hovered is not null) _hovered.IsHovered = false;
+            if (hover is not null) hover.IsHovered = true;
+            _hovered = hover;
+        }
+
+        var released = Input.ReleasedFingers;
+        for (int i = 0; i < released.Count; i++)
+        {
+            var f = released[i];
+            var e = _pressed[f.Index];
+            _pressed[f.Index] = null;
+            if (e is null) continue;
+            e.IsPressed = false;
+            if (e.IsAlive && e.IsActiveAndEnabled && e.ScreenRect.Contains(f.ScreenPosition)) Send(e, f.ScreenPosition, click: true);
+        }
+
+        var fingers = Input.Fingers;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            if (!f.Down) continue;
+            var e = HitTest(f.StartScreenPosition);
+            f.StartedOverUI = e is not null;
+            _pressed[f.Index] = e;
+            if (e is null) continue;
+            e.IsPressed = true;
+            Send(e, f.StartScreenPosition, click: false);
+        }
+    }
+
+    // A failing click handler is logged like a failing component callback; the frame goes on.
+    private void Send(UIElement e, Vector2 point, bool click)
+    {
+        try
+        {
+            if (click) e.OnPointerClick(point);
+            else e.OnPointerDown(point);
+        }
+        catch (Exception ex)
+        {
+            _host?.Log.WriteException(ex);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Feedback;
+using Tamsk.Engine.Rendering;
+
+namespace Tamsk.Engine.Tests.Feedback;
+
+public class FeedbackPlayerTests
+{
+    [Fact]
+    public void PlayAtEmitsEveryEffectScaledByIntensity()
+    {
+        using var host = TestHost.Create();
+        var target = host.CreateObject("Target");
+        var player = host.CreateObject("Fx").AddComponent<FeedbackPlayer>(p => p
+            .Add(new ParticleBurstEffect { Count = 10 })
+            .Add(new SoundEffect(SoundNames.HIT, 0.8f))
+            .Add(new CameraShakeEffect { Amplitude = 1f, Duration = 1f })
+            .Add(new ScreenFlashEffect { Color = new Color(1f, 0f, 0f, 0.8f), Duration = 1f })
+            .Add(new ScalePunchEffect { Target = target.Transform, Amount = 0.5f, Duration = 1f }));
+        var at = new Vector3(1, 2, 3);
+
+        player.PlayAt(at, 0.5f);
+
+        var particles = ParticleBursts.Of(host).Particles;
+        Assert.Equal(5, particles.Length);
+        Assert.All(particles.ToArray(), p => Assert.Equal(at, p.Position));
+        var audio = Assert.IsType<SilentAudioSystem>(AudioSystem.Of(host));
+        Assert.Equal((SoundNames.HIT, 0.4f), (audio.LastEffect, audio.LastEffectVolume));
+        Assert.Equal(0.4f, ScreenFlash.Of(host).Current.A, 4);
+        Assert.Equal(1, CameraShake.Of(host).ActiveCount);
+        host.Step(0.1f);
+        Assert.NotEqual(Vector3.Zero, CameraShake.Of(host).Offset);
+        Assert.NotEqual(Vector3.One, target.Transform.LocalScale);
+        Assert.NotEqual(at, ParticleBursts.Of(host).Particles[0].Position);
+    }
+
+    [Fact]
+    public void EffectsFadeAndRestoreWhenDone()
+    {
+        using var host = TestHost.Create();
+        var target = host.CreateObject("Target");
+        target.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var player = host.CreateObject("Fx").AddComponent<FeedbackPlayer>(p => p
+            .Add(new ParticleBurstEffect { Lifetime = 0.3f })
+            .Add(new CameraShakeEffect { Duration = 0.3f })
+            .Add(new ScreenFlashEffect { Duration = 0.3f })
+            .Add(new ScalePunchEffect { Target = target.Transform, Duration = 0.3f }));
+        player.Play();
+        player.Play(); // a second punch while the first runs keeps the rest scale
+        for (int i = 0; i < 40; i++) host.Step(1f / 60f);
+        Assert.Equal(0, ParticleBursts.Of(host).Count);
+        Assert.Equal(Vector3.Zero, CameraShake.Of(host).Offset);
+        Assert.Equal(0f, ScreenFlash.Of(host).Current.A);
+        Assert.Equal(new Vector3(2f, 2f, 2f), target.Transform.LocalScale);
+        Assert.Equal(2, player.PlayCount);
+    }
+
+    [Fact]
+    public void FailingEffectIsLoggedAndTheOthersStillPlay()
+    {
+        using var host = TestHost.Create();
+        int errors = 0;
+        host.Log.EntryWritten += _ => errors++;
+        var player = host.CreateObject("Fx").AddComponent<FeedbackPlayer>(p => p
+            .Add(new Throwing())
+            .Add(new SoundEffect(SoundNames.COIN)));
+        player.Play();
+        Assert.Equal(1, errors);
+        Assert.Equal(SoundNames.COIN, ((SilentAudioSystem)AudioSystem.Of(host)).LastEffect);
+    }
+
+    [Fact]
+    public void EffectsVolumeScalesAndSilencesEffects()
+    {
+        using var host = TestHost.Create();
+        var audio = (SilentAudioSystem)AudioSystem.Of(host);
+        audio.EffectsVolume = 0.5f;
+        audio.PlayEffect(SoundNames.CLICK, 0.5f);
+        Assert.Equal(0.25f, audio.LastEffectVolume);
+        audio.EffectsVolume = 0f;
+        audio.PlayEffect(SoundNames.CLICK);
+        Assert.Equal(1, audio.EffectCount);
+    }
+
+    private sealed class Throwing : FeedbackEffect
+    {
+        public override void Play(FeedbackPlayer player, Vector3 position, float intensity) => throw new InvalidOperationException("broken effect");
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tamsk.Engine.UI;
+
+namespace Tamsk.Engine.Tests.UI;
+
+public class ButtonAndToggleTests
+{
+    private static readonly Vector2 Inside = new(640, 360);
+
+    [Theory]
+    [InlineData(true, 640, 360, 1)]   // press and release on the button
+    [InlineData(false, 640, 360, 0)]  // not interactable
+    [InlineData(true, 20, 20, 0)]     // released elsewhere
+    public void ButtonClicksOnlyOnPressAndReleaseOverItWhileInteractable(bool interactable, float upX, float upY, int clicks)
+    {
+        using var s = new UITestScene();
+        var button = s.Add<UIButton>(b =>
+        {
+            b.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+            b.Interactable = interactable;
+        });
+        int n = 0;
+        button.Clicked += () => n++;
+        s.Frame();
+        s.Down(Inside);
+        Assert.True(button.IsPressed);
+        Assert.True(s.Input.Fingers[0].StartedOverUI);
+        s.Move(new Vector2(upX, upY));
+        s.Up();
+        Assert.Equal(clicks, n);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void PressStartedOutsideDoesNotClickWhenReleasedOver()
+    {
+        using var s = new UITestScene();
+        var button = s.Add<UIButton>(b => b.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80)));
+        int n = 0;
+        button.Clicked += () => n++;
+        s.Frame();
+        s.Down(new Vector2(10, 10));
+        Assert.False(s.Input.Fingers[0].StartedOverUI);
+        s.Move(Inside);
+        s.Up();
+        Assert.Equal(0, n);
+    }
+
+    [Fact]
+    public void ButtonOnTopTakesTheClickFromTheOneBelow()
+    {
+        using var s = new UITestScene();
+        var below = s.Add<UIButton>(b => b.Stretch());
+        var above = s.Add<UIButton>(b => b.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80)));
+        int b1 = 0, b2 = 0;
+        below.Clicked += () => b1++;
+        above.Clicked += () => b2++;
+        s.Frame();
+        s.Tap(Inside);
+        s.Tap(new Vector2(10, 10));
+        Assert.Equal((1, 1), (b1, b2));
+    }
+
+    [Fact]
+    public void FailingClickHandlerIsLoggedAndTheFrameGoesOn()
+    {
+        using var s = new UITestScene();
+        var button = s.Add<UIButton>(b => b.Stretch());
+        button.Clicked += () => throw new InvalidOperationException("boom");
+        int errors = 0;
+        s.Host.Log.EntryWritten += e => errors++;
+        s.Frame();
+        s.Tap(Inside);
+        Assert.Equal(1, errors);
+        Assert.Equal(3, s.Host.Time.FrameCount);
+    }
+
+    [Fact]
+    public void ToggleReportsEveryChangeOnce()
+    {
+        using var s = new UITestScene();
+        var toggle = s.Add<UIToggle>(t => t.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)));
+        var seen = new List<bool>();
+        toggle.ValueChanged += seen.Add;
+        s.Frame();
+        s.Tap(Inside);
+        s.Tap(Inside);
+        toggle.IsOn = false; // no change
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.IsOn = false;
+        toggle.Interactable = false;
+        s.Tap(Inside);
+        Assert.Equal(new[] { true, false, false }, seen);
+        Assert.False(toggle.IsOn);
+    }
+}
