@@ -1,4 +1,5 @@
 using Skyrider.Presentation;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Combat;
@@ -11,6 +12,8 @@ public class Pickup : Component
     private bool _pickedUp;
 
     public bool PickedUp => _pickedUp;
+
+    protected override void OnTriggerEnter(Collider other) => HandleTriggerEnter();
 
     /// <summary>Something entered the trigger volume.</summary>
     public void HandleTriggerEnter()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Presentation;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;
@@ -39,6 +40,11 @@ public sealed class Player : Component
     {
         if (_onRocketPhase is not null) rocketPhaseStarted?.RemoveListener(_onRocketPhase);
     }
+
+    protected override void OnCollisionEnter(Collision collision) =>
+        HandleBodyContact(collision.GameObject, collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position);
+
+    protected override void OnTriggerEnter(Collider other) => HandleTriggerEnter(other.GameObject);
 
     /// <summary>A solid contact of the body with <paramref name="other"/> at a world point.</summary>
     public void HandleBodyContact(GameObject other, Vector3 point)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Levels;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;
@@ -25,7 +26,7 @@ public sealed class PlayerMovement : Component
     private Vector2 _currentInputDirection;
     private Vector2 _previousDirection;
     private Vector3 _previousMovement;
-    private IPlayerBody? _rb;
+    private Rigidbody? _rb;
     private float _startForwardSpeed;
     private float _currentForwardSpeed;
     private float _forwardSpeedBuildupTotal;
@@ -40,7 +41,7 @@ public sealed class PlayerMovement : Component
 
     protected override void Awake()
     {
-        _rb = GetComponent<IPlayerBody>();
+        _rb = GetComponent<Rigidbody>();
         settings.Clock = Time;
         UpdateState();
         _startForwardSpeed = _currentForwardSpeed = settings.forwardSpeed;

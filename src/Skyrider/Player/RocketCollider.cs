@@ -1,4 +1,5 @@
 using Skyrider.Combat;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;
@@ -13,6 +14,8 @@ public sealed class RocketCollider : PlayerCollider
         if (playerSettings.isRocketInvulnerable) return;
         playerHealth.TakeDamage(damage, hitType);
     }
+
+    protected override void OnTriggerEnter(Collider other) => HandleTriggerEnter(other.GameObject);
 
     /// <summary>Entered a trigger: enemies and props are smashed either way, the rocket only hurt when not immune.</summary>
     public void HandleTriggerEnter(GameObject other)
