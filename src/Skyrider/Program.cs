@@ -1,3 +1,4 @@
+using Skyrider.ContentLoading;
 using Skyrider.Hosting;
 
 namespace Skyrider;
@@ -30,6 +31,11 @@ public static class Program
         try
         {
             return new GameApp(options).Run();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"skyrider: bad content: {e.Message}");
+            return EXIT_BAD_CONTENT;
         }
         catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
         {

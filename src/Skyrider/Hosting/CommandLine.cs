@@ -17,6 +17,7 @@ public static class CommandLine
         new("help", null, "show this help", (o, _) => o.ShowHelp = true),
         new("autoplay", null, "let the autopilot ride", Extra("autoplay")),
         new("data-dir", "DIR", "keep saves and logs in DIR instead of the user's data folder", Extra("data-dir")),
+        new("content-dir", "DIR", "load the game's content from DIR instead of the shipped folder", Extra("content-dir")),
         new("no-vsync", null, "render without waiting for the display", Extra("no-vsync")),
         new("level", "N", "start straight in level N of the current sector", Extra("level")),
         new("generate-save-key", null, "print fresh key material for the save store and exit", Extra("generate-save-key")),

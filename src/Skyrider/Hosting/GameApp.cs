@@ -1,3 +1,4 @@
+using Skyrider.ContentLoading;
 using Tamsk.Core;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Scene;
@@ -21,6 +22,9 @@ public sealed class GameApp
         DataDirectory = DataFolder.For(DATA_FOLDER_NAME, options.Value("data-dir"));
     }
 
+    /// <summary>The content loaded by <see cref="CreateHost"/>.</summary>
+    public ContentLibrary? Content { get; private set; }
+
     /// <summary>Folder of the preference store and the log file.</summary>
     public string DataDirectory { get; }
 
@@ -41,7 +45,16 @@ public sealed class GameApp
         host.Log.OpenFile(LogPath);
         TamskHost.Bind(host);
         host.Assets.Add(new Core(CORE_ASSET));
-        GameScenes.Register(host);
+        try
+        {
+            Content = ContentLoader.Load(_options.Value("content-dir") ?? ContentLoader.DefaultRoot, host.Assets);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        GameScenes.Register(host, Content);
         return host;
     }
 

@@ -1,3 +1,4 @@
+using Skyrider.ContentLoading;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Hosting;
@@ -8,7 +9,7 @@ public static class GameScenes
     public const string PLACEHOLDER = "Placeholder";
     public const string FIRST_SCENE = PLACEHOLDER;
 
-    public static void Register(EngineHost host)
+    public static void Register(EngineHost host, ContentLibrary content)
     {
         host.Scenes.Register(PLACEHOLDER, h =>
         {

@@ -1,17 +1,18 @@
 using System.Numerics;
+using Skyrider.ContentLoading;
 using Tamsk.Engine.Assets;
 
 namespace Skyrider.Levels;
 
-/// <summary>Geometry shared by every level: the lane's width and height, mirroring and culling.</summary>
-public sealed class GameSettings : DataAsset
+/// <summary>The level geometry all levels share: the lane's width and height, mirroring and the culling distance.</summary>
+public sealed class GameSettings : DataAsset, IValidatedContent
 {
     public const string DEFAULT_NAME = "GameSettings";
 
-    public float levelWidth;
-    public float levelHeight;
-    public bool useChunkMirroring;
-    public float cullingDistance;
+    public float levelWidth = 14f;
+    public float levelHeight = 8f;
+    public bool useChunkMirroring = true;
+    public float cullingDistance = 30f;
 
     public GameSettings(string name = DEFAULT_NAME)
         : base(name)
@@ -22,9 +23,14 @@ public sealed class GameSettings : DataAsset
 
     public float HalfLevelHeight => levelHeight * 0.5f;
 
-    /// <summary>x held within the lane's half width, y within [0, full height], z unchanged.</summary>
-    public Vector3 ClampPositionToLevelBorders(Vector3 position) => new(
-        Math.Clamp(position.X, -HalfLevelWidth, HalfLevelWidth),
-        Math.Clamp(position.Y, 0f, levelHeight),
-        position.Z);
+    /// <summary>x into the lane, y into [0, levelHeight]; z unchanged.</summary>
+    public Vector3 ClampPositionToLevelBorders(Vector3 position) =>
+        new(Math.Clamp(position.X, -HalfLevelWidth, HalfLevelWidth), Math.Clamp(position.Y, 0f, levelHeight), position.Z);
+
+    public void Validate(ContentCheck check)
+    {
+        check.Positive(levelWidth, nameof(levelWidth));
+        check.Positive(levelHeight, nameof(levelHeight));
+        check.NotNegative(cullingDistance, nameof(cullingDistance));
+    }
 }

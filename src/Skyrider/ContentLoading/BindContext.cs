@@ -1,0 +1,26 @@
+using Tamsk.Engine.Assets;
+
+namespace Skyrider.ContentLoading;
+
+/// <summary>What a binder needs to turn names in a file into objects: the file, the assets, and the parts of the object being built.</summary>
+public sealed class BindContext
+{
+    public BindContext(string file, AssetRegistry assets, Func<string, Type, object?>? findPart = null)
+    {
+        File = file;
+        Assets = assets;
+        FindPart = findPart;
+    }
+
+    public string File { get; }
+
+    public AssetRegistry Assets { get; }
+
+    /// <summary>Looks up a named part (object, transform or component) of the template being built.</summary>
+    public Func<string, Type, object?>? FindPart { get; }
+
+    /// <summary>Chunk prototypes by name, for fields that name a chunk.</summary>
+    public Func<string, object?>? FindChunk { get; init; }
+
+    public ContentException Error(string field, string fault) => new(File, field, fault);
+}

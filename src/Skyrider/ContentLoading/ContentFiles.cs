@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace Skyrider.ContentLoading;
+
+/// <summary>Reads the JSON files of one content folder, in name order, reporting unreadable ones by file.</summary>
+public static class ContentFiles
+{
+    private static readonly JsonDocumentOptions s_options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>(path relative to the content root, root element) for each *.json in <paramref name="folder"/>.</summary>
+    public static List<(string File, JsonElement Json)> Read(string contentRoot, string folder)
+    {
+        var result = new List<(string, JsonElement)>();
+        var dir = Path.Combine(contentRoot, folder);
+        if (!Directory.Exists(dir)) return result;
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            var rel = Path.Combine(folder, Path.GetFileName(path));
+            result.Add((rel, Parse(rel, File.ReadAllText(path))));
+        }
+        return result;
+    }
+
+    public static JsonElement Parse(string file, string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, s_options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(file, "(file)", "must hold one JSON object");
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, $"line {(e.LineNumber ?? 0) + 1}", "is not valid JSON: " + FirstSentence(e.Message));
+        }
+    }
+
+    /// <summary>The string property <paramref name="key"/>; a missing or non-string value is a content error.</summary>
+    public static string RequireString(JsonElement json, string key, string file)
+    {
+        if (!json.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
+            throw new ContentException(file, key, "is required (a non-empty string)");
+        return v.GetString()!;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 ? message[..dot] : message;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Text.Json;
+using Tamsk.Engine.Assets;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.ContentLoading;
+
+/// <summary>An object template read from content: builds its part tree, then adds and binds each part's components.</summary>
+public sealed class ContentTemplate : ObjectTemplate
+{
+    private static readonly HashSet<string> s_componentSkip = new(StringComparer.Ordinal) { "type" };
+
+    public ContentTemplate(string name, string file, PartSpec root, ContentLibrary library)
+        : base(name)
+    {
+        File = file;
+        Root = root;
+        Library = library;
+    }
+
+    public string File { get; }
+
+    public PartSpec Root { get; }
+
+    public ContentLibrary Library { get; }
+
+    protected override void Build(GameObject root)
+    {
+        var parts = new List<(GameObject Go, PartSpec Spec)>();
+        Library.Parts.Apply(root, Root, isRoot: true);
+        Collect(root, Root, parts);
+        var ctx = new BindContext(File, Library.Assets, (name, type) => FindPart(parts, name, type)) { FindChunk = Library.FindChunk };
+        var pending = new List<(Component C, JsonElement Json, string Field)>();
+        foreach (var (go, spec) in parts)
+        {
+            for (int i = 0; i < spec.components.Count; i++)
+            {
+                var json = spec.components[i];
+                var typeName = json.GetProperty("type").GetString()!;
+                var type = ContentTypes.Find(typeName, typeof(Component))!;
+                var c = (Component)Activator.CreateInstance(type)!;
+                go.AddComponent(c);
+                pending.Add((c, json, $"{spec.name}.components[{i}]"));
+            }
+        }
+        foreach (var (c, json, field) in pending) ContentBinder.Bind(c, json, ctx, field, s_componentSkip);
+    }
+
+    private void Collect(GameObject go, PartSpec spec, List<(GameObject, PartSpec)> parts)
+    {
+        parts.Add((go, spec));
+        foreach (var child in spec.children)
+        {
+            var childGo = go.Host.CreateObject(child.name, go.Transform);
+            Library.Parts.Apply(childGo, child, isRoot: false);
+            if (child.template is not null) Library.Template(child.template).BuildInto(childGo);
+            Collect(childGo, child, parts);
+        }
+    }
+
+    internal void BuildInto(GameObject go)
+    {
+        var scale = go.Transform.LocalScale;
+        Build(go);
+        go.Transform.LocalScale = scale * Root.scale;
+    }
+
+    private static object? FindPart(List<(GameObject Go, PartSpec Spec)> parts, string name, Type type)
+    {
+        foreach (var (go, spec) in parts)
+        {
+            if (spec.name != name) continue;
+            if (type == typeof(GameObject)) return go;
+            if (type == typeof(Transform)) return go.Transform;
+            foreach (var c in go.Components)
+            {
+                if (type.IsInstanceOfType(c)) return c;
+            }
+        }
+        return null;
+    }
+}

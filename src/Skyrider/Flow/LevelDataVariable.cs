@@ -1,0 +1,12 @@
+using Tamsk.Engine.Events;
+
+namespace Skyrider.Flow;
+
+/// <summary>A shared variable holding the current level asset.</summary>
+public sealed class LevelDataVariable : SharedVariable<LevelData?>
+{
+    public LevelDataVariable(string name)
+        : base(name)
+    {
+    }
+}

@@ -1,0 +1,172 @@
+using Skyrider.ContentLoading;
+using Skyrider.Levels;
+using Tamsk.Engine.Assets;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Flow;
+
+/// <summary>
+/// The player's place in the content (region, sector, tutorial count): restored from the saved ids,
+/// advanced on every win, and used to choose and load the next level.
+/// </summary>
+public sealed class LevelSelector : DataAsset, IValidatedContent
+{
+    public const string DEFAULT_NAME = "LevelSelector";
+
+    public List<RegionData> regions = new();
+    public RegionDataVariable? currentRegion;
+    public SectorDataVariable? currentSector;
+    public LevelDataVariable? currentLevel;
+    public SharedVariable<string>? currentRegionId;
+    public SharedVariable<string>? currentSectorId;
+    public SharedVariable<int>? tutorialLevelsCompleted;
+    public EventChannel? playerFinished;
+    public string levelName = "Level";
+    public string basicLevelName = "OldLevel";
+
+    private EngineHost? _host;
+    private bool _firstLevelFinished;
+
+    public LevelSelector(string name = DEFAULT_NAME)
+        : base(name)
+    {
+    }
+
+    private RegionData Region => currentRegion!.Value!;
+
+    private SectorData Sector => currentSector!.Value!;
+
+    /// <summary>Hooks the selector to the running host and restores the saved position.</summary>
+    public void Initialize(EngineHost host)
+    {
+        _host = host;
+        _firstLevelFinished = false;
+        playerFinished!.AddListener(SetNextSector);
+        ValidateRegion();
+        ValidateSector();
+    }
+
+    /// <summary>Chooses a level, logs it and loads the level scene.</summary>
+    public void LoadLevel()
+    {
+        SetLevel();
+        GameLog.Info(_host?.Log, GameLog.GAME, "Loading Level: '" + currentLevel!.Value!.levelId + "' - Sector: '" + Sector.id + "' - Region: '" + Region.id + "'");
+        LoadLevelScene();
+    }
+
+    /// <summary>Plays the level just played again, in the basic level scene from now on.</summary>
+    public void LoadNextLevel()
+    {
+        _firstLevelFinished = true;
+        LoadLevelScene();
+    }
+
+    public void LoadLevelScene() => _host!.Scenes.Load(_firstLevelFinished ? basicLevelName : levelName);
+
+    /// <summary>Moves the position on after a won level.</summary>
+    public void SetNextSector()
+    {
+        if (IsInTutorialSector())
+        {
+            tutorialLevelsCompleted!.Value += 1;
+            if (tutorialLevelsCompleted.Value < Sector.levels.Count) return;
+        }
+        AdvanceSector();
+    }
+
+    public bool IsInTutorialSector() =>
+        regions.Count > 0 && ReferenceEquals(currentRegion!.Value, regions[0]) && ReferenceEquals(currentSector!.Value, regions[0].sectors[0]);
+
+    public void Validate(ContentCheck check)
+    {
+        check.Present(currentRegion, nameof(currentRegion));
+        check.Present(currentSector, nameof(currentSector));
+        check.Present(currentLevel, nameof(currentLevel));
+        check.Present(currentRegionId, nameof(currentRegionId));
+        check.Present(currentSectorId, nameof(currentSectorId));
+        check.Present(tutorialLevelsCompleted, nameof(tutorialLevelsCompleted));
+        check.Present(playerFinished, nameof(playerFinished));
+        check.NotEmpty(levelName, nameof(levelName));
+        check.NotEmpty(basicLevelName, nameof(basicLevelName));
+    }
+
+    private void ValidateRegion()
+    {
+        var id = currentRegionId!.Value;
+        if (!string.IsNullOrEmpty(id))
+        {
+            var found = regions.Find(r => r.id == id);
+            if (found is not null)
+            {
+                currentRegion!.Value = found;
+                return;
+            }
+            GameLog.Error(_host?.Log, GameLog.INIT, $"Could not find region with id '{id}', resetting to first region");
+        }
+        SetRegion(0);
+        SetSector(0);
+    }
+
+    private void ValidateSector()
+    {
+        var id = currentSectorId!.Value;
+        var found = Region.sectors.Find(s => s.id == id);
+        if (found is not null)
+        {
+            currentSector!.Value = found;
+            return;
+        }
+        GameLog.Warning(_host?.Log, GameLog.INIT, $"Could not find sector with id '{id}', resetting to start of region.");
+        SetSector(0);
+    }
+
+    private void SetRegion(int index)
+    {
+        currentRegion!.Value = regions[index];
+        currentRegionId!.Value = regions[index].id;
+    }
+
+    private void SetSector(int index)
+    {
+        currentSector!.Value = Region.sectors[index];
+        currentSectorId!.Value = Region.sectors[index].id;
+    }
+
+    private void AdvanceSector()
+    {
+        int i = Region.sectors.IndexOf(Sector);
+        if (i + 1 == Region.sectors.Count) SetNextRegion();
+        else SetSector(i + 1);
+    }
+
+    private void SetNextRegion()
+    {
+        int j = regions.IndexOf(Region);
+        if (j + 1 == regions.Count)
+        {
+            _host?.Log.Info("End of last region reached! Not changing region or sector.");
+            return;
+        }
+        SetRegion(j + 1);
+        SetSector(0);
+    }
+
+    private void SetLevel()
+    {
+        if (IsInTutorialSector())
+        {
+            int done = tutorialLevelsCompleted!.Value;
+            if (done < Sector.levels.Count)
+            {
+                GameLog.Info(_host?.Log, GameLog.GAME, $"Forced loading of tutorial level {done + 1}");
+                currentLevel!.Value = Sector.levels[done];
+                return;
+            }
+            // A counter at or past the tutorial's end (e.g. after a region reset) means the tutorial is done.
+            GameLog.Warning(_host?.Log, GameLog.GAME, $"Tutorial counter {done} is past the tutorial sector; moving on.");
+            AdvanceSector();
+        }
+        currentLevel!.Value = RandomUtils.RandomElement(Sector.levels, _host!.Random);
+    }
+}

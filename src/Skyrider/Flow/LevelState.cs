@@ -1,0 +1,53 @@
+using Skyrider.Combat;
+using Skyrider.Levels;
+using Tamsk.Engine.Assets;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Logging;
+
+namespace Skyrider.Flow;
+
+/// <summary>The facts of the current run: its length, the rocket-phase distance, win, jumps, current chunk and kills.</summary>
+public sealed class LevelState : DataAsset
+{
+    public const string DEFAULT_NAME = "LevelState";
+
+    public EventChannel? playerJumped;
+    public HealthGameEvent? enemyDied;
+
+    private KillTracker? _oldTracker;
+
+    public LevelState(string name = DEFAULT_NAME)
+        : base(name)
+    {
+    }
+
+    public float LevelEndDistance { get; set; }
+
+    public float RocketPhaseStartDistance { get; set; }
+
+    public bool HasWon { get; set; }
+
+    public int JumpCount { get; private set; }
+
+    public Chunk? CurrentChunk { get; set; }
+
+    public KillTracker EnemyKills { get; private set; } = new();
+
+    /// <summary>Resets every fact for a new run, with a fresh kill tracker listening to enemy deaths.</summary>
+    public void Initialize(EngineLog? log = null)
+    {
+        // The previous run's tracker stops counting, so kills of this run land in one tracker only.
+        if (_oldTracker is not null) enemyDied?.RemoveListener(_oldTracker.TrackKill);
+        EnemyKills = new KillTracker(log);
+        _oldTracker = EnemyKills;
+        enemyDied?.AddListener(EnemyKills.TrackKill);
+        playerJumped?.AddListener(TrackPlayerJump);
+        LevelEndDistance = 0f;
+        RocketPhaseStartDistance = 0f;
+        HasWon = false;
+        JumpCount = 0;
+        CurrentChunk = null;
+    }
+
+    public void TrackPlayerJump() => JumpCount++;
+}

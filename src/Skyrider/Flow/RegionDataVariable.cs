@@ -1,0 +1,12 @@
+using Tamsk.Engine.Events;
+
+namespace Skyrider.Flow;
+
+/// <summary>A shared variable holding the current region asset.</summary>
+public sealed class RegionDataVariable : SharedVariable<RegionData?>
+{
+    public RegionDataVariable(string name)
+        : base(name)
+    {
+    }
+}

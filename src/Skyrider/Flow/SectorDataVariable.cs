@@ -1,0 +1,12 @@
+using Tamsk.Engine.Events;
+
+namespace Skyrider.Flow;
+
+/// <summary>A shared variable holding the current sector asset.</summary>
+public sealed class SectorDataVariable : SharedVariable<SectorData?>
+{
+    public SectorDataVariable(string name)
+        : base(name)
+    {
+    }
+}

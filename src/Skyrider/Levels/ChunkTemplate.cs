@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skyrider.ContentLoading;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Levels;
+
+/// <summary>The recipe of one catalogue chunk: a floor of its length, side scenery and its placed objects, under a <see cref="Chunk"/>.</summary>
+public sealed class ChunkTemplate : ObjectTemplate
+{
+    public const string FLOOR_TEMPLATE = "Floor";
+    public const string SIDE_TEMPLATE = "SideScenery";
+    public const float SIDE_SPACING = 12f;
+    public const float FLOOR_MARGIN = 8f;
+
+    private readonly ContentTemplate _body;
+    private readonly Chunk _prototype;
+
+    public ChunkTemplate(string name, string file, Chunk prototype, float length, List<PartSpec> objects, ContentLibrary library, GameSettings settings)
+        : base(name)
+    {
+        FloorLength = length;
+        _prototype = prototype;
+        var root = new PartSpec { name = name };
+        root.children.Add(new PartSpec
+        {
+            name = "Floor",
+            template = FLOOR_TEMPLATE,
+            position = new Vector3(0f, -0.25f, length * 0.5f),
+            scale = new Vector3(settings.levelWidth + FLOOR_MARGIN * 2f, 0.5f, length),
+        });
+        if (library.HasTemplate(SIDE_TEMPLATE)) AddSides(root, length, settings);
+        root.children.AddRange(objects);
+        _body = new ContentTemplate(name, file, root, library);
+    }
+
+    public float FloorLength { get; }
+
+    protected override void Build(GameObject root)
+    {
+        var chunk = root.AddComponent<Chunk>();
+        _prototype.CopyFieldsTo(chunk);
+        _body.BuildInto(root);
+        chunk.floorRenderer = root.Transform.Find("Floor")?.GameObject;
+    }
+
+    private static void AddSides(PartSpec root, float length, GameSettings settings)
+    {
+        float x = settings.HalfLevelWidth + FLOOR_MARGIN * 0.6f;
+        int count = Math.Max(1, (int)(length / SIDE_SPACING));
+        for (int i = 0; i < count; i++)
+        {
+            float z = (i + 0.5f) * length / count;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                root.children.Add(new PartSpec { name = "Side", template = SIDE_TEMPLATE, position = new Vector3(side * x, 0f, z) });
+            }
+        }
+    }
+}

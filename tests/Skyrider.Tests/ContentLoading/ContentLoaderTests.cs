@@ -1,0 +1,66 @@
+using Skyrider.ContentLoading;
+using Skyrider.Flow;
+using Skyrider.Levels;
+using Skyrider.Scoring;
+using Tamsk.Engine.Assets;
+
+namespace Skyrider.Tests.ContentLoading;
+
+public class ContentLoaderTests
+{
+    [Fact]
+    public void Shipped_content_loads_and_wires_the_run_assets()
+    {
+        var assets = new AssetRegistry();
+        var library = ContentLoader.Load(ContentLoader.DefaultRoot, assets);
+
+        var selector = assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+        Assert.NotEmpty(selector.regions);
+        Assert.Same(library.Regions[0], selector.regions[0]);
+        Assert.Same(assets.Get<Tamsk.Engine.Events.EventChannel>("playerFinished"), selector.playerFinished);
+        var tracker = assets.Get<ScoreTracker>(ScoreTracker.DEFAULT_NAME);
+        Assert.Same(assets.Get<Tamsk.Engine.Events.EventChannel>("levelEnded"), tracker.levelEnd);
+        Assert.Contains(library.Chunks.chunks, c => c.Type == ChunkType.Start);
+        Assert.Contains(library.Chunks.chunks, c => c.Type == ChunkType.Finish);
+        Assert.All(library.Chunks.chunks, c => Assert.NotNull(c.Template));
+    }
+
+    [Theory]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"difficulty\": 11, \"length\": 60 }", "Chunks/N01_Pillars.json: difficulty: must be between 1 and 10, not 11")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"difficulty\": 2, \"length\": 0 }", "Chunks/N01_Pillars.json: length: must be greater than 0")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Middle\", \"length\": 60 }", "Chunks/N01_Pillars.json: type: \"Middle\" is not one of")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, \"objects\": [ { \"kind\": \"Tower\" } ] }", "Chunks/N01_Pillars.json: objects[0].kind: no template named \"Tower\"")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, \"speed\": 3 }", "Chunks/N01_Pillars.json: speed: Chunk has no such field")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, ", "Chunks/N01_Pillars.json: line")]
+    [InlineData("Settings/GameSettings.json", "{ \"type\": \"GameSettings\", \"levelWidth\": -2 }", "Settings/GameSettings.json: levelWidth: must be greater than 0")]
+    [InlineData("Settings/GameSettings.json", "{ \"type\": \"GameSetings\" }", "Settings/GameSettings.json: type: unknown settings type \"GameSetings\"")]
+    [InlineData("Settings/ScoreTracker.json", "{ \"type\": \"ScoreTracker\", \"levelEnd\": \"levelOver\" }", "Settings/ScoreTracker.json: levelEnd: no asset named \"levelOver\"")]
+    [InlineData("Settings/ScoreTracker.json", "{ \"type\": \"ScoreTracker\", \"levelEnd\": \"highScore\" }", "is a SharedVariable`1, not a EventChannel")]
+    [InlineData("Settings/ScoreTracker.json", "{ \"type\": \"ScoreTracker\", \"levelEnd\": \"levelEnded\" }", "Settings/ScoreTracker.json: currentScore: is required")]
+    [InlineData("Progression/01_Skyline.json", "{ \"id\": \"skyline\", \"sectors\": [] }", "Progression/01_Skyline.json: sectors: needs at least one entry")]
+    [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"difficultyRange\": [4, 2] } ] } ] } ] }", "riderChunkConstraints[0].difficultyRange: min 4 is above max 2")]
+    [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"useAdvancedConstraints\": true, \"useOverride\": true, \"overrideChunk\": \"Nope\" } ] } ] } ] }", "riderChunkConstraints[0].overrideChunk: no chunk named \"Nope\"")]
+    [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"shape\": \"cube\" }", "Templates/Solid.json: shape: \"cube\" is not one of")]
+    [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"components\": [ { \"type\": \"Spinner\" } ] }", "Templates/Solid.json: components[0].type: unknown component type \"Spinner\"")]
+    public void A_fault_is_one_line_naming_file_field_and_fault(string file, string json, string expected)
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write(file, json);
+
+        var e = Assert.Throws<ContentException>(() => fixture.Load());
+
+        Assert.Contains(expected, e.Message.Replace('\\', '/'), StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_component_field_fault_is_found_at_load_not_mid_run()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Templates/Coin.json", "{ \"name\": \"Coin\", \"components\": [ { \"type\": \"Chunk\", \"difficulty\": \"hard\" } ] }");
+
+        var e = Assert.Throws<ContentException>(() => fixture.Load());
+
+        Assert.Contains("Templates/Coin.json: Coin.components[0].difficulty: must be a number", e.Message.Replace('\\', '/'), StringComparison.Ordinal);
+    }
+}
