@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Presentation;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Combat;
@@ -8,7 +8,7 @@ namespace Skyrider.Combat;
 public sealed class Destructible : Component
 {
     public int damage;
-    public IFeedback? destroyFeedback;
+    public FeedbackPlayer? destroyFeedback;
 
     private Health? _health;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Presentation;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
@@ -14,7 +14,7 @@ public sealed class Exploder : Component
     public float radius;
     public int damage;
     public Vector3 originOffset;
-    public IFeedback? explosionFeedbacks;
+    public FeedbackPlayer? explosionFeedbacks;
     public bool explodeOnce = true;
 
     private readonly Collider[] _hits = new Collider[MAX_TARGETS];
@@ -25,7 +25,11 @@ public sealed class Exploder : Component
         if (!_canExplode) return;
         if (explodeOnce) _canExplode = false;
         var centre = Transform.Position + originOffset;
-        explosionFeedbacks?.PlayAt(centre, 1f);
+        if (explosionFeedbacks is not null)
+        {
+            explosionFeedbacks.Initialize();
+            explosionFeedbacks.PlayAt(centre, 1f);
+        }
 
         int n = Host.Physics().OverlapSphere(centre, radius, _hits, targetLayer);
         for (int i = 0; i < n; i++)

@@ -1,4 +1,4 @@
-using Skyrider.Presentation;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 
@@ -10,7 +10,7 @@ public class Health : Component
     public SharedReference<int> currentHealth = new(0);
     public SharedReference<int> maxHealth = new(1);
     public HealthGameEvent? died;
-    public IFeedback? damageTakenFeedbacks;
+    public FeedbackPlayer? damageTakenFeedbacks;
 
     private bool _died;
 

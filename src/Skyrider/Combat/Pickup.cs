@@ -1,4 +1,4 @@
-using Skyrider.Presentation;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
@@ -7,7 +7,7 @@ namespace Skyrider.Combat;
 /// <summary>Collected once when something enters its trigger sphere; subclasses add what the pickup gives.</summary>
 public class Pickup : Component
 {
-    public IFeedback? pickedUpFeedbacks;
+    public FeedbackPlayer? pickedUpFeedbacks;
 
     private bool _pickedUp;
 

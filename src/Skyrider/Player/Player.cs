@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
-using Skyrider.Presentation;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
@@ -22,8 +22,8 @@ public sealed class Player : Component
     public EventChannel? rocketPhaseStarted;
     public EventChannel? playerFinished;
     public PlayerHealth health = null!;
-    public IFeedback? rocketPhaseStartFeedback;
-    public IFeedback? finishedFeedback;
+    public FeedbackPlayer? rocketPhaseStartFeedback;
+    public FeedbackPlayer? finishedFeedback;
 
     private Action? _onRocketPhase;
 

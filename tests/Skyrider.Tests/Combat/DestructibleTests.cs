@@ -11,7 +11,7 @@ public class DestructibleTests
     {
         using var host = GameTestHost.Create();
         var go = host.CreateObject("turret");
-        var feedback = new RecordingFeedback();
+        var feedback = RecordingFeedback.On(host);
         var health = go.AddComponent<Health>(h => h.maxHealth = new SharedReference<int>(4));
         var d = go.AddComponent<Destructible>(x => { x.damage = 3; x.destroyFeedback = feedback; });
         host.Step(GameTestHost.FRAME);
@@ -27,7 +27,7 @@ public class DestructibleTests
     public void Destructible_without_health_plays_its_wreck_effect_where_it_was_hit()
     {
         using var host = GameTestHost.Create();
-        var feedback = new RecordingFeedback();
+        var feedback = RecordingFeedback.On(host);
         var d = host.CreateObject("crate").AddComponent<Destructible>(x => { x.damage = 1; x.destroyFeedback = feedback; });
         host.Step(GameTestHost.FRAME);
 
@@ -41,7 +41,7 @@ public class DestructibleTests
     public void Pickup_is_collected_once()
     {
         using var host = GameTestHost.Create();
-        var feedback = new RecordingFeedback();
+        var feedback = RecordingFeedback.On(host);
         var p = host.CreateObject("coin").AddComponent<CountingPickup>(x => x.pickedUpFeedbacks = feedback);
         p.HandleTriggerEnter();
         p.HandleTriggerEnter();

@@ -31,12 +31,12 @@ public class ExploderTests
         var hitbox = Target(host, new Vector3(0, 0, 2));
         hitbox.Transform.SetParent(turret.Transform);
 
-        var crateFeedback = new RecordingFeedback();
+        var crateFeedback = RecordingFeedback.On(host);
         var crate = host.CreateObject("crate");
         crate.AddComponent<Destructible>(d => d.destroyFeedback = crateFeedback);
         Target(host, new Vector3(0, 2, 0)).Transform.SetParent(crate.Transform);
 
-        var blast = new RecordingFeedback();
+        var blast = RecordingFeedback.On(host);
         var barrel = host.CreateObject("barrel");
         barrel.Transform.Position = new Vector3(0, 0, -1);
         var exploder = barrel.AddComponent<Exploder>(e => { e.radius = 3f; e.damage = 4; e.originOffset = new Vector3(0, 0, 1); e.explosionFeedbacks = blast; });
@@ -60,7 +60,7 @@ public class ExploderTests
     {
         using var host = GameTestHost.Create();
         var health = Target(host, new Vector3(1, 0, 0)).AddComponent<Health>(h => h.maxHealth = new SharedReference<int>(10));
-        var blast = new RecordingFeedback();
+        var blast = RecordingFeedback.On(host);
         var exploder = host.CreateObject("barrel").AddComponent<Exploder>(e => { e.radius = 2f; e.damage = 3; e.explodeOnce = once; e.explosionFeedbacks = blast; });
         host.Step(GameTestHost.FRAME);
         exploder.Explode();

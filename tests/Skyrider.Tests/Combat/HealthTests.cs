@@ -12,7 +12,7 @@ public class HealthTests
         var died = new HealthGameEvent("died");
         var deaths = new List<Health>();
         died.AddListener(deaths.Add);
-        var feedback = new RecordingFeedback();
+        var feedback = RecordingFeedback.On(host);
         var health = host.CreateObject("unit").AddComponent<Health>(h =>
         {
             h.maxHealth = new SharedReference<int>(max);

@@ -14,6 +14,7 @@ public class PlayerContactTests
         public Rig(bool resilience = false)
         {
             Host = GameTestHost.Create();
+            FinishFeedback = RecordingFeedback.On(Host);
             Died.AddListener(_ => Deaths++);
             Finished.AddListener(() => Finishes++);
             var go = Host.CreateObject("Player");
@@ -42,7 +43,7 @@ public class PlayerContactTests
         public HealthGameEvent Died { get; } = new("playerDied");
         public EventChannel Finished { get; } = new("playerFinished");
         public EventChannel RocketPhase { get; } = new("rocketPhaseStarted");
-        public RecordingFeedback FinishFeedback { get; } = new();
+        public RecordingFeedback FinishFeedback { get; }
         public PlayerHealth Health { get; }
         public PlayerComponent Player { get; }
         public RocketCollider Rocket { get; }

@@ -13,6 +13,7 @@ public class PlayerHealthTests
         public Rig(int max, Action<PlayerHealth>? configure = null)
         {
             Host = GameTestHost.Create();
+            Feedback = RecordingFeedback.On(Host);
             Host.Log.EntryWritten += e => Log.Add(e);
             Overlay = Host.CreateObject("overlay");
             Health = Host.CreateObject("Rider").AddComponent<PlayerHealth>(h =>
@@ -32,7 +33,7 @@ public class PlayerHealthTests
         public GameObject Overlay { get; }
         public PlayerHealth Health { get; }
         public HealthGameEvent Died { get; } = new("playerDied");
-        public RecordingFeedback Feedback { get; } = new();
+        public RecordingFeedback Feedback { get; }
         public List<LogEntry> Log { get; } = new();
         public int DamageEvents { get; private set; }
         public int Changes { get; private set; }
