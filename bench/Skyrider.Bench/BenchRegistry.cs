@@ -6,5 +6,6 @@ public static class BenchRegistry
     public static IReadOnlyDictionary<string, Action<string[]>> All { get; } = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     {
         ["engine-frame"] = EngineFrameBench.Run,
+        ["physics-query"] = PhysicsQueryBench.Run,
     };
 }
