@@ -35,7 +35,7 @@ public sealed partial class BigInt
     /// <summary>Suffix notation of the four-decimal scientific form, under the caller's format.</summary>
     public string GetSimpleExponent(string format, IFormatProvider? formatProvider = null)
     {
-        Exponent.TrySplitScientific(value, out float mantissa, out int exponent);
+        Exponent.TrySplitScientific(value, out double mantissa, out int exponent);
         return Exponent.To_aa_Notation(mantissa, exponent, format, formatProvider);
     }
 

@@ -15,7 +15,7 @@ public partial struct BigValue
         get
         {
             if (coreExponent <= 0) return coreValue.ToString("N0", CultureInfo.CurrentCulture);
-            double cut = Math.Truncate(coreValue * 100d) / 100d;
+            double cut = DecimalCut.Truncate(coreValue, 2);
             return cut.ToString("F2", CultureInfo.CurrentCulture) + Exponent.GetExponent(coreExponent).abbr;
         }
     }
@@ -37,7 +37,8 @@ public partial struct BigValue
     public string GetSimpleExponent()
     {
         Regenerate();
-        return Exponent.To_aa_Notation((float)coreValue, coreExponent, SIMPLE_EXPONENT_FORMAT);
+        // Passed in double: a float mantissa widens to just under its decimal value and truncates a digit low.
+        return Exponent.To_aa_Notation(coreValue, coreExponent, SIMPLE_EXPONENT_FORMAT);
     }
 
     public readonly double ToDouble() => coreValue * Math.Pow(10d, coreExponent);

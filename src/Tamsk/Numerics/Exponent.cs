@@ -31,7 +31,7 @@ public static class Exponent
     public static string To_aa_Notation(BigInt number, string format, IFormatProvider? formatProvider = null)
     {
         ArgumentNullException.ThrowIfNull(number);
-        if (!TrySplitScientific(number.Value, out float mantissa, out int exponent))
+        if (!TrySplitScientific(number.Value, out double mantissa, out int exponent))
             return To_aa_Notation(mantissa, 0, FALLBACK_FORMAT, Invariant);
         if (exponent > 3)
             return To_aa_Notation(mantissa, exponent, FALLBACK_FORMAT, Invariant);
@@ -44,18 +44,19 @@ public static class Exponent
         IFormatProvider provider = formatProvider ?? Invariant;
         double a = value;
         int b = 0;
+        // Powers in double: a float 10^-2 lies below 0.01 and the truncation below would show 5 × 10^-2 as 0.049.
         if (exponential < 3)
         {
-            a = MathF.Pow(10f, exponential) * value;
+            a = Math.Pow(10d, exponential) * value;
         }
         else
         {
             b = exponential / 3;
             int rest = exponential % 3;
-            if (rest != 0) a = MathF.Pow(10f, rest) * value;
+            if (rest != 0) a = Math.Pow(10d, rest) * value;
         }
 
-        string text = (Math.Truncate(a * 1000d) / 1000d).ToString("0.###", provider);
+        string text = DecimalCut.Truncate(a, 3).ToString("0.###", provider);
         if (text.Length > 5) text = text[..5];
         if (b == 0) return text;
         return string.Format(provider, format, text, NamedSuffix(b, 5));
@@ -111,18 +112,19 @@ public static class Exponent
     }
 
     /// <summary>Splits the four-decimal scientific form of <paramref name="number"/>; false when it has no "+" exponent.</summary>
-    internal static bool TrySplitScientific(BigInteger number, out float mantissa, out int exponent)
+    /// <remarks>The mantissa is read in double: a float 1.234 widens to 1.23399996 and would truncate to 1.233.</remarks>
+    internal static bool TrySplitScientific(BigInteger number, out double mantissa, out int exponent)
     {
         string text = number.ToString("E4", Invariant);
         int plus = text.LastIndexOf('+');
         if (plus < 0)
         {
-            mantissa = float.Parse(text, Invariant);
+            mantissa = double.Parse(text, Invariant);
             exponent = 0;
             return false;
         }
         exponent = int.Parse(text.AsSpan(plus + 1), Invariant);
-        mantissa = float.Parse(text.AsSpan(0, plus - 1), Invariant);
+        mantissa = double.Parse(text.AsSpan(0, plus - 1), Invariant);
         return true;
     }
 
