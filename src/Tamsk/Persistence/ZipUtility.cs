@@ -1,0 +1,79 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+
+namespace Tamsk.Persistence;
+
+/// <summary>GZip of whole streams; the header comment carries the Base64 MD5 of the uncompressed bytes.</summary>
+public static class ZipUtility
+{
+    public const int BUFFER_SIZE = 2048;
+    private const int READ_SIZE = 4096;
+    private const byte FLAG_COMMENT = 0x10;
+    private const byte EXTRA_BEST_COMPRESSION = 2;
+    private const byte OS_UNIX = 3;
+
+    /// <summary>Replaces the content of <paramref name="stream"/> by one GZip member of it and rewinds it.</summary>
+    public static void ZipStream(Stream stream, int bufferSize)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bufferSize, 1);
+        var plain = ReadAll(stream);
+        stream.SetLength(0);
+        Span<byte> header = [0x1F, 0x8B, 8, FLAG_COMMENT, 0, 0, 0, 0, EXTRA_BEST_COMPRESSION, OS_UNIX];
+        stream.Write(header);
+        stream.Write(Encoding.ASCII.GetBytes(SerializationUtility.GetMD5asBase64(plain)));
+        stream.WriteByte(0);
+        using (var deflate = new DeflateStream(stream, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            for (int at = 0; at < plain.Length; at += bufferSize) deflate.Write(plain, at, Math.Min(bufferSize, plain.Length - at));
+        }
+        Span<byte> trailer = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt32LittleEndian(trailer, Crc32.Compute(plain));
+        BinaryPrimitives.WriteUInt32LittleEndian(trailer[4..], (uint)plain.Length);
+        stream.Write(trailer);
+        stream.Position = 0;
+    }
+
+    /// <summary>Compresses <paramref name="inout"/> in place when <paramref name="compress"/> is set.</summary>
+    public static void HandleCompression(bool compress, Stream inout)
+    {
+        if (compress) ZipStream(inout, BUFFER_SIZE);
+    }
+
+    /// <summary>Writes <paramref name="data"/> into <paramref name="output"/>, decompressed when <paramref name="compressed"/>; rewinds the output.</summary>
+    public static void HandleDecompression(bool compressed, byte[] data, Stream output)
+    {
+        if (compressed) UnzipBytes(output, data);
+        else output.Write(data);
+        output.Position = 0;
+    }
+
+    /// <summary>Appends the decompressed GZip stream in <paramref name="data"/> to <paramref name="output"/>; a damaged stream throws.</summary>
+    public static void UnzipBytes(Stream output, byte[] data)
+    {
+        using var mem = new MemoryStream(data, false);
+        UnzipStream(output, mem);
+    }
+
+    /// <inheritdoc cref="UnzipBytes"/>
+    public static void UnzipStream(Stream output, Stream mem)
+    {
+        using (var gzip = new GZipStream(mem, CompressionMode.Decompress, leaveOpen: true))
+        {
+            var buffer = new byte[READ_SIZE];
+            int read;
+            while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, read);
+        }
+        output.Position = 0;
+    }
+
+    private static byte[] ReadAll(Stream stream)
+    {
+        if (stream is MemoryStream ms) return ms.ToArray();
+        stream.Position = 0;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Text;
+using Tamsk.Persistence;
+
+namespace Tamsk.Tests.Persistence;
+
+[Collection(PersistenceCollection.NAME)]
+public sealed class CodecRoundTripTests
+{
+    private static SerializableDictionary<string, string> Sample()
+    {
+        var d = new SerializableDictionary<string, string>
+        {
+            ["zeta"] = "last letter first",
+            ["CoreVersion"] = "1",
+            ["escapes"] = "<a href=\"x\">&amp; ü 😀</a>",
+            ["empty"] = string.Empty,
+            ["alpha"] = "a",
+        };
+        d["zeta"] = "replaced in place";
+        return d;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Each_codec_combination_gives_back_the_entries_in_order(bool compress, bool encrypt)
+    {
+        var key = encrypt ? TestKeys.Load() : null;
+        var text = SerializationUtility.SerializeToBase64(Sample(), compress, key);
+
+        var back = SerializationUtility.DeserializeFromBase64<SerializableDictionary<string, string>?>(text, null, compress, key);
+
+        Assert.NotNull(back);
+        Assert.Equal(Sample().ToArray(), back.ToArray());
+    }
+
+    [Fact]
+    public void Plain_form_is_the_exact_tab_indented_document_with_a_byte_order_mark()
+    {
+        var d = new SerializableDictionary<string, string> { ["CoreVersion"] = "1" };
+        var text = SerializationUtility.SerializeToBase64(d, false, null);
+        var bytes = Convert.FromBase64String(text);
+
+        Assert.StartsWith("77u/", text, StringComparison.Ordinal);
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
+        Assert.Equal(
+            "<SerializableDictionaryOfStringString>\n\t<item>\n\t\t<key>\n\t\t\t<string>CoreVersion</string>\n\t\t</key>\n" +
+            "\t\t<value>\n\t\t\t<string>1</string>\n\t\t</value>\n\t</item>\n</SerializableDictionaryOfStringString>",
+            Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3));
+    }
+
+    [Theory]
+    [InlineData("abc", "<SaveDataWrapper>\n\t<data>abc</data>\n\t<version>2</version>\n</SaveDataWrapper>")]
+    [InlineData(null, "<SaveDataWrapper>\n\t<version>2</version>\n</SaveDataWrapper>")]
+    public void A_wrapper_is_its_data_then_its_version(string? data, string xml)
+    {
+        var text = SerializationUtility.SerializeToBase64(new SaveDataWrapper { data = data, version = 2 }, false, null);
+
+        Assert.Equal(xml, Encoding.UTF8.GetString(Convert.FromBase64String(text)[3..]));
+        var back = SerializationUtility.DeserializeFromBase64<SaveDataWrapper?>(text, null, false, null);
+        Assert.Equal((data, 2), (back!.data, back.version));
+    }
+
+    [Fact]
+    public void An_empty_dictionary_is_one_self_closing_root_and_reads_back_empty()
+    {
+        var text = SerializationUtility.SerializeToBase64(new SerializableDictionary<string, string>(), false, null);
+
+        Assert.Equal("<SerializableDictionaryOfStringString />", Encoding.UTF8.GetString(Convert.FromBase64String(text)[3..]));
+        var back = SerializationUtility.DeserializeFromBase64<SerializableDictionary<string, string>?>(text, null, false, null);
+        Assert.NotNull(back);
+        Assert.Empty(back);
+    }
+
+    [Fact]
+    public void The_gzip_header_carries_the_md5_of_the_uncompressed_document_as_its_comment()
+    {
+        var plain = SerializationUtility.SerializeToByteArray(Sample(), false, null);
+        var zipped = SerializationUtility.SerializeToByteArray(Sample(), true, null);
+
+        Assert.Equal(new byte[] { 0x1F, 0x8B, 8 }, zipped[..3]);
+        Assert.Equal(0x10, zipped[3] & 0x1F);
+        int end = Array.IndexOf(zipped, (byte)0, 10);
+        var comment = Encoding.ASCII.GetString(zipped, 10, end - 10);
+        Assert.Equal(24, comment.Length);
+        Assert.Equal(Convert.ToBase64String(System.Security.Cryptography.MD5.HashData(plain)), comment);
+    }
+
+    [Fact]
+    public void Encoding_an_object_the_serializer_refuses_gives_empty_output_and_logs_why()
+    {
+        using var log = new LogCapture();
+
+        var bytes = SerializationUtility.SerializeToByteArray(new NoDefaultConstructor(1), false, null);
+
+        Assert.Empty(bytes);
+        Assert.True(log.Has(SerializationUtility.LOG_CATEGORY, "Error on Serialization: "));
+    }
+
+    [Fact]
+    public void A_deep_copy_shares_nothing_with_its_source()
+    {
+        var source = new Record { name = "a", items = new List<string> { "x" } };
+
+        var copy = source.DeepCopy()!;
+        copy.items.Add("y");
+        copy.name = "b";
+
+        Assert.Equal(("a", 1), (source.name, source.items.Count));
+    }
+
+    public sealed class Record
+    {
+        public string name = string.Empty;
+        public List<string> items = new();
+    }
+
+    public sealed class NoDefaultConstructor(int value)
+    {
+        public int Value { get; } = value;
+    }
+}
