@@ -1,0 +1,170 @@
+using System.Globalization;
+using Tamsk.Core;
+using Tamsk.Engine.Storage;
+
+namespace Tamsk.Persistence;
+
+/// <summary>
+/// The encrypted on-device key/value store: a string dictionary kept as one coded text in the preference store.
+/// Writes go round the slots and a pointer names the last complete one, so an interrupted write leaves the previous save.
+/// </summary>
+public sealed class SecureStorage : BaseSaveController, IDisposable
+{
+    public const string LOG_CATEGORY = "Save";
+    public const string SLOT_KEY = SaveSlots.SLOT_KEY;
+    public const string KEYS_MISSING =
+        "Game Specific encryption key required, for each project open the Core asset and hit the AppKey button, save the generated key, then never touch it again!";
+
+    private readonly PreferenceStore _prefs;
+    private SaveSlots _slots;
+    private AESEncryption? _keystore;
+    private bool _hasChanged;
+    private SerializableDictionary<string, string>? _data;
+
+    public SecureStorage(PreferenceStore preferences, SecureStorageSettings? settings = null)
+    {
+        _prefs = preferences;
+        Settings = settings ?? new SecureStorageSettings();
+        _slots = MakeSlots();
+    }
+
+    public SecureStorageSettings Settings { get; }
+
+    public bool IsInitialized => _data is not null;
+
+    public bool AreKeysSet => !string.IsNullOrWhiteSpace(Settings.key1) && !string.IsNullOrWhiteSpace(Settings.key2);
+
+    /// <summary>Preference-store key of the current slot.</summary>
+    public string PreferenceKey => _slots.CurrentKey;
+
+    /// <summary>True when entries changed since the last save attempt.</summary>
+    public bool HasChanged => _hasChanged;
+
+    internal PreferenceStore Preferences => _prefs;
+
+    private AesKey? Key => Settings.encrypted ? _keystore?.encryption : null;
+
+    private SerializableDictionary<string, string> Data => _data ?? throw new InvalidOperationException("the secure store is used before Initialize");
+
+    /// <summary>Prepares the key from the settings and loads the current slot.</summary>
+    /// <exception cref="InvalidOperationException">Encryption is on and the key material is missing.</exception>
+    /// <exception cref="FormatException">The key material is not Base64.</exception>
+    public override void Initialize()
+    {
+        _slots = MakeSlots();
+        _keystore = null;
+        if (Settings.encrypted)
+        {
+            _keystore = new AESEncryption();
+            if (!AreKeysSet) throw new InvalidOperationException(KEYS_MISSING);
+            if (!_keystore.LoadData(Settings.key1, Settings.key2)) DevLog.LogWarning(LOG_CATEGORY, "Could not load data");
+        }
+        Load();
+    }
+
+    /// <summary>Reads the current slot; when its text does not decode, the newest other slot that does.</summary>
+    public void Load()
+    {
+        _data = null;
+        var text = _prefs.GetString(_slots.CurrentKey, string.Empty);
+        _data = DeserializeData(text, Settings.compressed, Key);
+        if (_data is null && text.Length > 0) _data = LoadOlderSlot();
+        _data ??= new SerializableDictionary<string, string>();
+    }
+
+    /// <summary>Decodes one slot text; null when it is empty or does not decode.</summary>
+    public static SerializableDictionary<string, string>? DeserializeData(string? data, bool compressed, AesKey? encryption)
+    {
+        if (string.IsNullOrEmpty(data)) return null;
+        try
+        {
+            var result = SerializationUtility.DeserializeFromBase64<SerializableDictionary<string, string>?>(data, null, compressed, encryption);
+            return result is { ReadFailed: true } ? null : result;
+        }
+        catch (Exception e)
+        {
+            DevLog.LogError(LOG_CATEGORY, "DeserializeData error: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the dictionary into the next slot, then points at it; false when nothing changed or the write failed.</summary>
+    public override bool Save(bool useBackup)
+    {
+        if (!_hasChanged) return false;
+        _hasChanged = false;
+        var text = SerializationUtility.ToStringBase64(SerializationUtility.SerializeToByteArray(Data, Settings.compressed, Key));
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            DevLog.LogError(LOG_CATEGORY, "Save skipped due to previous error");
+            return false;
+        }
+        int current = _slots.Current;
+        int next = useBackup ? _slots.Next : 0;
+        try
+        {
+            _prefs.SetString(_slots.KeyOf(next), text);
+            if (_prefs.Save())
+            {
+                _slots.SetCurrent(next);
+                if (_prefs.Save()) return true;
+                // Keep the pointer in memory where it is on disk: at the last complete write.
+                _slots.SetCurrent(current);
+            }
+        }
+        catch (Exception e)
+        {
+            DevLog.LogException(LOG_CATEGORY, e);
+        }
+        _hasChanged = true;
+        DevLog.LogError(LOG_CATEGORY, "Save failed: the preference store could not be written; the next save retries");
+        return false;
+    }
+
+    /// <summary>Deletes the current slot's text and empties the dictionary; the other slots stay.</summary>
+    public void ClearSave()
+    {
+        _prefs.DeleteKey(_slots.CurrentKey);
+        if (_data is null) return;
+        _data.Clear();
+        _hasChanged = false;
+    }
+
+    public override string GetString(string key, string defaultValue) => Data.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public override int GetInt(string key, int defaultValue) =>
+        Data.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : defaultValue;
+
+    public override void SetString(string key, string value)
+    {
+        Data[key] = value;
+        _hasChanged = true;
+    }
+
+    public override void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Closing the store saves what changed, when a key was prepared and saving on quit is on.</summary>
+    public void Dispose()
+    {
+        if (_keystore is not null && Settings.saveOnQuit && _data is not null) Save(true);
+    }
+
+    private SaveSlots MakeSlots() => new(_prefs, Settings.preferenceKey, Math.Max(0, Settings.backupSlots));
+
+    private SerializableDictionary<string, string>? LoadOlderSlot()
+    {
+        var unreadable = _slots.CurrentKey;
+        for (int step = 1; step < _slots.Count; step++)
+        {
+            int slot = _slots.Before(step);
+            var older = DeserializeData(_prefs.GetString(_slots.KeyOf(slot), string.Empty), Settings.compressed, Key);
+            if (older is null) continue;
+            // The next save then goes past the slot just read, never over it.
+            _slots.SetCurrent(slot);
+            DevLog.LogError(LOG_CATEGORY, $"Save slot '{unreadable}' could not be decoded; loaded the older slot '{_slots.KeyOf(slot)}'");
+            return older;
+        }
+        DevLog.LogError(LOG_CATEGORY, $"Save slot '{unreadable}' could not be decoded and no other slot could; the store starts empty");
+        return null;
+    }
+}

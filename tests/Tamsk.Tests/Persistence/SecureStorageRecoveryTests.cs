@@ -1,0 +1,133 @@
+using Tamsk.Engine.Storage;
+using Tamsk.Persistence;
+
+namespace Tamsk.Tests.Persistence;
+
+[Collection(PersistenceCollection.NAME)]
+public sealed class SecureStorageRecoveryTests
+{
+    [Theory]
+    [InlineData(1, "corrupt")]
+    [InlineData(2, "corrupt")]
+    [InlineData(1, "77u/AAAA")]
+    [InlineData(2, "")]
+    public void An_undecodable_current_slot_falls_back_to_the_newest_good_one_and_is_not_reread(int backupSlots, string damage)
+    {
+        var prefs = new PreferenceStore(null);
+        var store = SecureStorageTests.Open(prefs, backupSlots);
+        for (int i = 1; i <= backupSlots + 1; i++)
+        {
+            store.SetInt("n", i);
+            store.Save(true);
+        }
+        var damaged = store.PreferenceKey;
+        // An emptied slot is a cleared save, not a damaged one.
+        prefs.SetString(damaged, damage);
+        using var log = new LogCapture();
+
+        var reopened = SecureStorageTests.Open(prefs, backupSlots);
+
+        if (damage.Length == 0)
+        {
+            Assert.Equal(-1, reopened.GetInt("n", -1));
+            return;
+        }
+        Assert.Equal(backupSlots, reopened.GetInt("n", -1));
+        Assert.True(log.Has(SecureStorage.LOG_CATEGORY, $"Save slot '{damaged}' could not be decoded"));
+        var readFrom = reopened.PreferenceKey;
+        Assert.NotEqual(damaged, readFrom);
+        reopened.SetInt("n", 99);
+        Assert.True(reopened.Save(true));
+        Assert.NotEqual(readFrom, reopened.PreferenceKey);
+        Assert.Equal(99, SecureStorageTests.Open(prefs, backupSlots).GetInt("n", -1));
+    }
+
+    [Fact]
+    public void When_no_slot_decodes_the_store_starts_empty_and_says_so()
+    {
+        var prefs = new PreferenceStore(null);
+        prefs.SetString("_secured_", "AAAA");
+        prefs.SetString("_secured__1", "BBBB");
+        using var log = new LogCapture();
+
+        var store = SecureStorageTests.Open(prefs);
+
+        Assert.True(store.IsInitialized);
+        Assert.Equal("none", store.GetString("k", "none"));
+        Assert.True(log.Has(SecureStorage.LOG_CATEGORY, "Save slot '_secured_' could not be decoded and no other slot could"));
+    }
+
+    [Fact]
+    public void A_refused_write_is_a_failure_and_the_next_save_retries()
+    {
+        var prefs = new PreferenceStore(null);
+        var store = SecureStorageTests.Open(prefs);
+        store.SetString("k", "first");
+        Assert.True(store.Save(true));
+        store.SetString("k", "second");
+        prefs.SimulateWriteFailure = true;
+        using var log = new LogCapture();
+
+        Assert.False(store.Save(true));
+        Assert.True(store.HasChanged);
+        Assert.Equal("_secured__1", store.PreferenceKey);
+        Assert.True(log.Has(SecureStorage.LOG_CATEGORY, "Save failed"));
+
+        prefs.SimulateWriteFailure = false;
+        Assert.True(store.Save(true));
+        Assert.Equal("second", SecureStorageTests.Open(prefs).GetString("k", string.Empty));
+    }
+
+    public static TheoryData<bool, bool> Codecs => new() { { true, true }, { true, false }, { false, true }, { false, false } };
+
+    [Theory]
+    [MemberData(nameof(Codecs))]
+    public void Random_and_truncated_slot_texts_never_throw_out_of_load(bool compressed, bool encrypted)
+    {
+        const int CASES = 2500;
+        var prefs = new PreferenceStore(null);
+        var store = SecureStorageTests.Open(prefs, 1, compressed, encrypted);
+        store.SetString("k", "older");
+        store.Save(true);
+        store.SetString("k", "current");
+        for (int i = 0; i < 20; i++) store.SetString("pad" + i, new string('x', i * 7));
+        store.Save(true);
+        var good = prefs.GetString("_secured_");
+        var rng = new Random(compressed ? 1 : 2 + (encrypted ? 10 : 0));
+
+        for (int i = 0; i < CASES; i++)
+        {
+            prefs.SetString("_secured_", Damage(good, rng, i % 4));
+            prefs.SetInt("_secured__LastSlot", 0);
+
+            var text = prefs.GetString("_secured_");
+            var loaded = SecureStorageTests.Open(prefs, 1, compressed, encrypted);
+
+            Assert.True(loaded.IsInitialized);
+            var k = loaded.GetString("k", "empty");
+            // A checksummed form decodes to one of the two real saves or to nothing; plain XML may decode altered text.
+            if (compressed) Assert.True(k is "current" or "older" or "empty", $"case {i}: {text}");
+        }
+    }
+
+    private static string Damage(string good, Random rng, int kind)
+    {
+        switch (kind)
+        {
+            case 0:
+                return good[..rng.Next(good.Length)];
+            case 1:
+                var bytes = Convert.FromBase64String(good);
+                for (int n = rng.Next(1, 4); n > 0; n--) bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8));
+                return Convert.ToBase64String(bytes);
+            case 2:
+                var random = new byte[rng.Next(0, 400)];
+                rng.NextBytes(random);
+                return Convert.ToBase64String(random);
+            default:
+                var chars = new char[rng.Next(1, 200)];
+                for (int c = 0; c < chars.Length; c++) chars[c] = (char)rng.Next(32, 127);
+                return new string(chars);
+        }
+    }
+}
