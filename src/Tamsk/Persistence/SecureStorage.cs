@@ -42,7 +42,8 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
 
     internal PreferenceStore Preferences => _prefs;
 
-    private AesKey? Key => Settings.encrypted ? _keystore?.encryption : null;
+    /// <summary>The AES key slots are coded with, or null when encryption is off or the key material was unusable.</summary>
+    internal AesKey? SlotCipher => Settings.encrypted ? _keystore?.encryption : null;
 
     private SerializableDictionary<string, string> Data => _data ?? throw new InvalidOperationException("the secure store is used before Initialize");
 
@@ -67,7 +68,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     {
         _data = null;
         var text = _prefs.GetString(_slots.CurrentKey, string.Empty);
-        _data = DeserializeData(text, Settings.compressed, Key);
+        _data = DeserializeData(text, Settings.compressed, SlotCipher);
         if (_data is null && text.Length > 0) _data = LoadOlderSlot();
         _data ??= new SerializableDictionary<string, string>();
     }
@@ -93,7 +94,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     {
         if (!_hasChanged) return false;
         _hasChanged = false;
-        var text = SerializationUtility.ToStringBase64(SerializationUtility.SerializeToByteArray(Data, Settings.compressed, Key));
+        var text = SerializationUtility.ToStringBase64(SerializationUtility.SerializeToByteArray(Data, Settings.compressed, SlotCipher));
         if (string.IsNullOrWhiteSpace(text))
         {
             DevLog.LogError(LOG_CATEGORY, "Save skipped due to previous error");
@@ -157,7 +158,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
         for (int step = 1; step < _slots.Count; step++)
         {
             int slot = _slots.Before(step);
-            var older = DeserializeData(_prefs.GetString(_slots.KeyOf(slot), string.Empty), Settings.compressed, Key);
+            var older = DeserializeData(_prefs.GetString(_slots.KeyOf(slot), string.Empty), Settings.compressed, SlotCipher);
             if (older is null) continue;
             // The next save then goes past the slot just read, never over it.
             _slots.SetCurrent(slot);
