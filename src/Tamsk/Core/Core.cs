@@ -1,5 +1,6 @@
 using Tamsk.Core.Time;
 using Tamsk.Engine.Assets;
+using Tamsk.Persistence;
 
 namespace Tamsk.Core;
 
@@ -26,6 +27,9 @@ public sealed class Core : DataAsset
     public StackTraceVerbosity editorStackTraceVerbosity = new();
     public StackTraceVerbosity androidStackTraceVerbosity = new();
     public StackTraceVerbosity iosStackTraceVerbosity = new();
+
+    /// <summary>The save manager; its settings are authored with the Core.</summary>
+    public SaveGameManager save = new();
 
     public Core(string name = "Core")
         : base(name)
@@ -210,27 +214,31 @@ public sealed class Core : DataAsset
     }
 
     // Save points: the save manager hooks in at these five moments.
-    private void SavePointInitialLoad()
-    {
-    }
+    private void SavePointInitialLoad() => save.CreateOrLoadSaveData(skipReload: true);
 
-    private void SavePointFrame()
-    {
-    }
+    private void SavePointFrame() => save.HandleAutoSave();
 
-    private void SavePointPause()
-    {
-    }
+    private void SavePointPause() => save.SaveGame();
 
     private void SavePointQuit()
     {
+        // A failing save must not stop the quit.
+        try
+        {
+            save.SaveGame();
+            save.secure.Dispose();
+        }
+        catch (Exception e)
+        {
+            DevLog.LogException(CATEGORY, e);
+        }
     }
 
-    private void SavePointRestartBegin()
-    {
-    }
+    private void SavePointRestartBegin() => save.EnableSaveGame = false;
 
     private void SavePointRestartEnd()
     {
+        save.Reload();
+        save.EnableSaveGame = true;
     }
 }

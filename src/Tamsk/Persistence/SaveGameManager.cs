@@ -25,7 +25,8 @@ public sealed class SaveGameManager
     private bool _isReloading;
     private double _nextAutoSaveTime = float.MaxValue;
 
-    public SaveGameManager(PreferenceStore preferences, SaveGameSettings? settings = null)
+    /// <summary>A manager over <paramref name="preferences"/>, or over the bound host's preference store when null.</summary>
+    public SaveGameManager(SaveGameSettings? settings = null, PreferenceStore? preferences = null)
     {
         settings ??= new SaveGameSettings();
         autoSaveInterval = settings.autoSaveInterval;
@@ -42,7 +43,7 @@ public sealed class SaveGameManager
     public bool EnableSaveGame { get; set; }
 
     /// <summary>Real seconds since start-up; the host's clock in the game, a hand-set one in tests.</summary>
-    public Func<double> RealtimeSinceStartup { get; set; } = static () => s_sinceStart.Elapsed.TotalSeconds;
+    public Func<double> RealtimeSinceStartup { get; set; } = static () => TamskHost.Current?.Time.RealtimeSinceStartup ?? s_sinceStart.Elapsed.TotalSeconds;
 
     /// <summary>When the next autosave is due, in <see cref="RealtimeSinceStartup"/> seconds.</summary>
     public double NextAutoSaveTime => _nextAutoSaveTime;

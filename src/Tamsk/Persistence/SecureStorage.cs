@@ -15,17 +15,17 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     public const string KEYS_MISSING =
         "Game Specific encryption key required, for each project open the Core asset and hit the AppKey button, save the generated key, then never touch it again!";
 
-    private readonly PreferenceStore _prefs;
-    private SaveSlots _slots;
+    private PreferenceStore? _prefs;
+    private SaveSlots? _slots;
     private AESEncryption? _keystore;
     private bool _hasChanged;
     private SerializableDictionary<string, string>? _data;
 
-    public SecureStorage(PreferenceStore preferences, SecureStorageSettings? settings = null)
+    /// <summary>A store over <paramref name="preferences"/>, or over the bound host's preference store when null.</summary>
+    public SecureStorage(PreferenceStore? preferences, SecureStorageSettings? settings = null)
     {
         _prefs = preferences;
         Settings = settings ?? new SecureStorageSettings();
-        _slots = MakeSlots();
     }
 
     public SecureStorageSettings Settings { get; }
@@ -35,12 +35,15 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     public bool AreKeysSet => !string.IsNullOrWhiteSpace(Settings.key1) && !string.IsNullOrWhiteSpace(Settings.key2);
 
     /// <summary>Preference-store key of the current slot.</summary>
-    public string PreferenceKey => _slots.CurrentKey;
+    public string PreferenceKey => Slots.CurrentKey;
 
     /// <summary>True when entries changed since the last save attempt.</summary>
     public bool HasChanged => _hasChanged;
 
-    internal PreferenceStore Preferences => _prefs;
+    internal PreferenceStore Preferences =>
+        _prefs ??= TamskHost.Current?.Preferences ?? throw new InvalidOperationException("the secure store has no preference store: no host is bound");
+
+    private SaveSlots Slots => _slots ??= new SaveSlots(Preferences, Settings.preferenceKey, Math.Max(0, Settings.backupSlots));
 
     /// <summary>The AES key slots are coded with, or null when encryption is off or the key material was unusable.</summary>
     internal AesKey? SlotCipher => Settings.encrypted ? _keystore?.encryption : null;
@@ -52,7 +55,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     /// <exception cref="FormatException">The key material is not Base64.</exception>
     public override void Initialize()
     {
-        _slots = MakeSlots();
+        _slots = null;
         _keystore = null;
         if (Settings.encrypted)
         {
@@ -67,7 +70,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     public void Load()
     {
         _data = null;
-        var text = _prefs.GetString(_slots.CurrentKey, string.Empty);
+        var text = Preferences.GetString(Slots.CurrentKey, string.Empty);
         _data = DeserializeData(text, Settings.compressed, SlotCipher);
         if (_data is null && text.Length > 0) _data = LoadOlderSlot();
         _data ??= new SerializableDictionary<string, string>();
@@ -100,17 +103,17 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
             DevLog.LogError(LOG_CATEGORY, "Save skipped due to previous error");
             return false;
         }
-        int current = _slots.Current;
-        int next = useBackup ? _slots.Next : 0;
+        int current = Slots.Current;
+        int next = useBackup ? Slots.Next : 0;
         try
         {
-            _prefs.SetString(_slots.KeyOf(next), text);
-            if (_prefs.Save())
+            Preferences.SetString(Slots.KeyOf(next), text);
+            if (Preferences.Save())
             {
-                _slots.SetCurrent(next);
-                if (_prefs.Save()) return true;
+                Slots.SetCurrent(next);
+                if (Preferences.Save()) return true;
                 // Keep the pointer in memory where it is on disk: at the last complete write.
-                _slots.SetCurrent(current);
+                Slots.SetCurrent(current);
             }
         }
         catch (Exception e)
@@ -125,7 +128,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     /// <summary>Deletes the current slot's text and empties the dictionary; the other slots stay.</summary>
     public void ClearSave()
     {
-        _prefs.DeleteKey(_slots.CurrentKey);
+        Preferences.DeleteKey(Slots.CurrentKey);
         if (_data is null) return;
         _data.Clear();
         _hasChanged = false;
@@ -150,19 +153,17 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
         if (_keystore is not null && Settings.saveOnQuit && _data is not null) Save(true);
     }
 
-    private SaveSlots MakeSlots() => new(_prefs, Settings.preferenceKey, Math.Max(0, Settings.backupSlots));
-
     private SerializableDictionary<string, string>? LoadOlderSlot()
     {
-        var unreadable = _slots.CurrentKey;
-        for (int step = 1; step < _slots.Count; step++)
+        var unreadable = Slots.CurrentKey;
+        for (int step = 1; step < Slots.Count; step++)
         {
-            int slot = _slots.Before(step);
-            var older = DeserializeData(_prefs.GetString(_slots.KeyOf(slot), string.Empty), Settings.compressed, SlotCipher);
+            int slot = Slots.Before(step);
+            var older = DeserializeData(Preferences.GetString(Slots.KeyOf(slot), string.Empty), Settings.compressed, SlotCipher);
             if (older is null) continue;
             // The next save then goes past the slot just read, never over it.
-            _slots.SetCurrent(slot);
-            DevLog.LogError(LOG_CATEGORY, $"Save slot '{unreadable}' could not be decoded; loaded the older slot '{_slots.KeyOf(slot)}'");
+            Slots.SetCurrent(slot);
+            DevLog.LogError(LOG_CATEGORY, $"Save slot '{unreadable}' could not be decoded; loaded the older slot '{Slots.KeyOf(slot)}'");
             return older;
         }
         DevLog.LogError(LOG_CATEGORY, $"Save slot '{unreadable}' could not be decoded and no other slot could; the store starts empty");

@@ -13,7 +13,7 @@ public sealed class CoreLifecycleTests : IDisposable
 
     public void Dispose() => _fw.Dispose();
 
-    private Core MakeCore(params ServiceCreator[] creators) => new() { serviceCreators = creators };
+    private Core MakeCore(params ServiceCreator[] creators) => new() { serviceCreators = creators, save = new(Persistence.TestKeys.SaveSettings()) };
 
     [Fact]
     public void Services_follow_the_creator_order_through_every_stage()

@@ -2,9 +2,11 @@ using Tamsk.Persistence;
 
 namespace Tamsk.Tests.Persistence;
 
-[Collection(PersistenceCollection.NAME)]
-public sealed class CodecFailureTests
+[Collection(FrameworkCollection.NAME)]
+public sealed class CodecFailureTests : IDisposable
 {
+    private readonly FrameworkHost _fw = new();
+
     private static readonly SerializableDictionary<string, string> s_sample = new() { ["k"] = "v", ["CoreVersion"] = "1" };
 
     public static TheoryData<bool, bool, bool, bool> MismatchedReads => new()
@@ -16,6 +18,8 @@ public sealed class CodecFailureTests
         { false, false, true, false },
         { true, true, false, false },
     };
+
+    public void Dispose() => _fw.Dispose();
 
     [Theory]
     [MemberData(nameof(MismatchedReads))]

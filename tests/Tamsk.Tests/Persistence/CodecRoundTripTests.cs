@@ -3,9 +3,13 @@ using Tamsk.Persistence;
 
 namespace Tamsk.Tests.Persistence;
 
-[Collection(PersistenceCollection.NAME)]
-public sealed class CodecRoundTripTests
+[Collection(FrameworkCollection.NAME)]
+public sealed class CodecRoundTripTests : IDisposable
 {
+    private readonly FrameworkHost _fw = new();
+
+    public void Dispose() => _fw.Dispose();
+
     private static SerializableDictionary<string, string> Sample()
     {
         var d = new SerializableDictionary<string, string>

@@ -3,18 +3,18 @@ using Tamsk.Persistence;
 
 namespace Tamsk.Tests.Persistence;
 
-[Collection(PersistenceCollection.NAME)]
-public sealed class SaveGameManagerTests
+[Collection(FrameworkCollection.NAME)]
+public sealed class SaveGameManagerTests : IDisposable
 {
+    private readonly FrameworkHost _fw = new();
     private readonly PreferenceStore _prefs = new(null);
     private double _now;
 
+    public void Dispose() => _fw.Dispose();
+
     private SaveGameManager NewManager(float interval = 120f)
     {
-        var settings = new SaveGameSettings { autoSaveInterval = interval };
-        settings.secure.key1 = TestKeys.Key1;
-        settings.secure.key2 = TestKeys.UNIQUE;
-        return new SaveGameManager(_prefs, settings) { RealtimeSinceStartup = () => _now };
+        return new SaveGameManager(TestKeys.SaveSettings(interval), _prefs) { RealtimeSinceStartup = () => _now };
     }
 
     /// <summary>A store that holds "a" (version 3, "stored a") from an earlier run.</summary>

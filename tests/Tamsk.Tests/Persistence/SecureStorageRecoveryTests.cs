@@ -3,9 +3,13 @@ using Tamsk.Persistence;
 
 namespace Tamsk.Tests.Persistence;
 
-[Collection(PersistenceCollection.NAME)]
-public sealed class SecureStorageRecoveryTests
+[Collection(FrameworkCollection.NAME)]
+public sealed class SecureStorageRecoveryTests : IDisposable
 {
+    private readonly FrameworkHost _fw = new();
+
+    public void Dispose() => _fw.Dispose();
+
     [Theory]
     [InlineData(1, "corrupt")]
     [InlineData(2, "corrupt")]

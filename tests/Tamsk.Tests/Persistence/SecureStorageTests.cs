@@ -3,14 +3,19 @@ using Tamsk.Persistence;
 
 namespace Tamsk.Tests.Persistence;
 
-[Collection(PersistenceCollection.NAME)]
+[Collection(FrameworkCollection.NAME)]
 public sealed class SecureStorageTests : IDisposable
 {
+    private readonly FrameworkHost _fw = new();
     private readonly string _dir = Directory.CreateTempSubdirectory("secure").FullName;
 
     private string FilePath => Path.Combine(_dir, "preferences.json");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        _fw.Dispose();
+        Directory.Delete(_dir, true);
+    }
 
     public static SecureStorage Open(PreferenceStore prefs, int backupSlots = 1, bool compressed = true, bool encrypted = true, string? key1 = null)
     {
