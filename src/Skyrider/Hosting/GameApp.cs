@@ -3,6 +3,7 @@ using Tamsk.Core;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Storage;
+using Tamsk.Persistence;
 
 namespace Skyrider.Hosting;
 
@@ -30,6 +31,9 @@ public sealed class GameApp
 
     public string PreferencesPath => Path.Combine(DataDirectory, "preferences.json");
 
+    /// <summary>The content folder: --content-dir, or the one shipped next to the game.</summary>
+    public string ContentRoot => _options.Value("content-dir") ?? ContentLoader.DefaultRoot;
+
     public string LogPath => Path.Combine(DataDirectory, "logs", "skyrider.log");
 
     /// <summary>Creates the host with the game's stores, log and scenes.</summary>
@@ -44,10 +48,10 @@ public sealed class GameApp
         });
         host.Log.OpenFile(LogPath);
         TamskHost.Bind(host);
-        host.Assets.Add(new Core(CORE_ASSET));
         try
         {
-            Content = ContentLoader.Load(_options.Value("content-dir") ?? ContentLoader.DefaultRoot, host.Assets);
+            host.Assets.Add(new Core(CORE_ASSET) { save = new SaveGameManager(LoadSaveSettings()) });
+            Content = ContentLoader.Load(ContentRoot, host.Assets);
         }
         catch
         {
@@ -58,9 +62,24 @@ public sealed class GameApp
         return host;
     }
 
-    /// <summary>Runs the game until it quits; returns the process exit code.</summary>
+    /// <summary>The save settings of the Core from the content's core settings file.</summary>
+    /// <exception cref="ContentException">The file or one of its fields is wrong.</exception>
+    public SaveGameSettings LoadSaveSettings()
+    {
+        try
+        {
+            return CoreSettingsFile.Load(Path.Combine(ContentRoot, ContentLoader.SETTINGS, CoreSettingsFile.FILE_NAME));
+        }
+        catch (SettingsFileException e)
+        {
+            throw new ContentException(ContentLoader.SETTINGS + "/" + e.File, e.Field, e.Fault);
+        }
+    }
+
+    /// <summary>Runs the game until it quits, or the save tool the flags ask for; returns the process exit code.</summary>
     public int Run()
     {
+        if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         using var host = CreateHost();
         host.Scenes.Load(GameScenes.FIRST_SCENE);
         if (_options.Headless) RunHeadless(host);
