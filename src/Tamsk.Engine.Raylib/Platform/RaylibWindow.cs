@@ -24,6 +24,7 @@ public sealed class RaylibWindow
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         renderer.Load(host);
+        var controls = new WindowControls();
         bool focused = true;
         try
         {
@@ -41,6 +42,7 @@ public sealed class RaylibWindow
                     focused = nowFocused;
                     host.SendFocus(focused);
                 }
+                controls.Poll();
                 beforeFrame?.Invoke(host);
                 float dt = frame == 0 ? 1f / 60f : RL.GetFrameTime();
                 host.Step(dt);
@@ -48,6 +50,7 @@ public sealed class RaylibWindow
                 bool last = _options.Frames is long max && frame >= max;
                 RL.BeginDrawing();
                 renderer.Draw(host);
+                controls.DrawOverlay();
                 if (last && _options.ScreenshotPath is not null) WriteScreenshot(_options.ScreenshotPath);
                 RL.EndDrawing();
                 if (last) host.Quit();

@@ -12,6 +12,9 @@ public sealed class RenderSettings
 
     public Color AmbientColor { get; set; } = Color.FromBytes(92, 100, 130);
 
+    /// <summary>Light added at grazing angles, outlining shapes against the fog.</summary>
+    public Color RimColor { get; set; } = Color.FromBytes(90, 60, 40);
+
     public Color FogColor { get; set; } = Color.FromBytes(150, 170, 205);
 
     /// <summary>Distance from the camera where fog begins.</summary>
@@ -32,6 +35,7 @@ public sealed class RenderSettings
         LightDirection = other.LightDirection;
         LightColor = other.LightColor;
         AmbientColor = other.AmbientColor;
+        RimColor = other.RimColor;
         FogColor = other.FogColor;
         FogStart = other.FogStart;
         FogEnd = other.FogEnd;

@@ -1,0 +1,65 @@
+using Tamsk.Engine.Rendering;
+
+namespace Tamsk.Engine.Raylib.Rendering;
+
+/// <summary>Groups a frame's visible renderers by mesh and material; batches unused for a while are dropped.</summary>
+public sealed class BatchTable
+{
+    private const long FORGET_AFTER_FRAMES = 300;
+
+    private readonly Dictionary<long, DrawBatch> _byKey = new();
+    private readonly List<DrawBatch> _all = new();
+    private readonly List<DrawBatch> _used = new();
+    private long _frame;
+
+    /// <summary>Batches that hold instances this frame: opaque ones first, then the see-through ones.</summary>
+    public IReadOnlyList<DrawBatch> Used => _used;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        for (int i = 0; i < _used.Count; i++) _used[i].Clear();
+        _used.Clear();
+        if (_frame % FORGET_AFTER_FRAMES == 0) Forget();
+    }
+
+    public void Add(PrimitiveKind kind, Tamsk.Engine.Rendering.Material material, in System.Numerics.Matrix4x4 world)
+    {
+        long key = ((long)material.Id << 3) | (long)kind;
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(kind, material);
+            _byKey.Add(key, batch);
+            _all.Add(batch);
+        }
+        if (batch.Count == 0)
+        {
+            batch.LastUsed = _frame;
+            _used.Add(batch);
+        }
+        batch.Add(world);
+    }
+
+    /// <summary>Puts see-through batches after the opaque ones so they blend over them.</summary>
+    public void EndFrame()
+    {
+        int write = 0;
+        for (int i = 0; i < _used.Count; i++)
+        {
+            if (_used[i].Material.Color.A >= 1f) (_used[write], _used[i]) = (_used[i], _used[write++]);
+        }
+    }
+
+    // Instanced materials come and go with objects; drop their batches so the table does not grow forever.
+    private void Forget()
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var b = _all[i];
+            if (_frame - b.LastUsed < FORGET_AFTER_FRAMES) continue;
+            _byKey.Remove(((long)b.Material.Id << 3) | (long)b.Kind);
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tamsk.Engine.Rendering;
+
+namespace Tamsk.Engine.Raylib.Rendering;
+
+/// <summary>The instances of one mesh with one material in a frame, as GPU-layout (column-major) matrices.</summary>
+public sealed class DrawBatch
+{
+    public DrawBatch(PrimitiveKind kind, Tamsk.Engine.Rendering.Material material)
+    {
+        Kind = kind;
+        Material = material;
+    }
+
+    public PrimitiveKind Kind { get; }
+
+    public Tamsk.Engine.Rendering.Material Material { get; }
+
+    public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+    public int Count { get; private set; }
+
+    /// <summary>Frame number in which this batch last drew something.</summary>
+    public long LastUsed { get; set; }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds one instance given by its world matrix in System.Numerics layout.</summary>
+    public void Add(in Matrix4x4 world)
+    {
+        if (Count == Transforms.Length)
+        {
+            var bigger = new Matrix4x4[Transforms.Length * 2];
+            Array.Copy(Transforms, bigger, Count);
+            Transforms = bigger;
+        }
+        Transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+}

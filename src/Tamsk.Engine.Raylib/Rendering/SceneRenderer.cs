@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+using Tamsk.Engine.Raylib.Platform;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+using RL = Raylib_cs.Raylib;
+using TCamera = Tamsk.Engine.Rendering.Camera;
+
+namespace Tamsk.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the host's scene: the sky gradient, then every visible renderer seen by the main camera through the world
+/// shader, one instanced draw per mesh and material, then the overlays (UI) in the order they were added.
+/// </summary>
+public sealed class SceneRenderer : IFrameRenderer
+{
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+
+    private readonly List<IOverlayDrawer> _overlays = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly BatchTable _batches = new();
+    private WorldShader? _shader;
+    private PrimitiveMeshes? _meshes;
+    private EngineHost? _host;
+
+    /// <summary>Instances drawn in the last frame.</summary>
+    public int DrawnInstances { get; private set; }
+
+    /// <summary>Draw calls issued for the world in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Adds a drawer run after the world each frame; added before the window opens or while it runs.</summary>
+    public void AddOverlay(IOverlayDrawer overlay)
+    {
+        if (_overlays.Contains(overlay)) return;
+        _overlays.Add(overlay);
+        if (_host is not null) overlay.Load(_host);
+    }
+
+    /// <summary>Makes a texture file available to materials under <paramref name="name"/> (needs the window).</summary>
+    public void LoadTexture(string name, string path)
+    {
+        var tex = RL.LoadTexture(path);
+        if (tex.Id == 0) throw new IOException($"texture {path} could not be loaded");
+        if (_textures.Remove(name, out var old)) RL.UnloadTexture(old);
+        _textures[name] = tex;
+    }
+
+    /// <inheritdoc />
+    public void Load(EngineHost host)
+    {
+        _host = host;
+        _shader = new WorldShader();
+        _meshes = new PrimitiveMeshes();
+        RenderWorld.Of(host).ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Load(host);
+    }
+
+    /// <inheritdoc />
+    public void Draw(EngineHost host)
+    {
+        var world = RenderWorld.Of(host);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        world.ScreenSize = new Vector2(w, h);
+        var cam = world.MainCamera;
+        DrawSky(cam, world.Settings, w, h);
+        if (cam is not null && _shader is not null && _meshes is not null) DrawWorld(cam, world);
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(host);
+    }
+
+    /// <inheritdoc />
+    public void Unload()
+    {
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Unload();
+        foreach (var t in _textures.Values) RL.UnloadTexture(t);
+        _textures.Clear();
+        _meshes?.Dispose();
+        _shader?.Dispose();
+        _meshes = null;
+        _shader = null;
+        _host = null;
+    }
+
+    private void DrawWorld(TCamera cam, RenderWorld world)
+    {
+        var env = world.Settings;
+        var volume = new ViewVolume(cam, env.FogEnd, world.Bend, world.BendDistance);
+        Collect(world, volume);
+
+        var eye = cam.Transform.Position;
+        var rl = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(rl);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        // Our view keeps +x on the right, which mirrors the winding of raylib's generated meshes.
+        Rlgl.SetCullFace(CULL_FRONT);
+        _shader!.SetFrame(eye, world.Bend, world.BendDistance, env);
+        var used = _batches.Used;
+        int instances = 0;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var b = used[i];
+            var tex = b.Material.TextureName is string n && _textures.TryGetValue(n, out var t) ? t : (Texture2D?)null;
+            RL.DrawMeshInstanced(_meshes![b.Kind], _shader.Prepare(b.Material, tex), b.Transforms, b.Count);
+            instances += b.Count;
+        }
+        Rlgl.SetCullFace(CULL_BACK);
+        RL.EndMode3D();
+        DrawnInstances = instances;
+        DrawCalls = used.Count;
+    }
+
+    private void Collect(RenderWorld world, in ViewVolume volume)
+    {
+        _batches.BeginFrame();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            var mats = r.SharedMaterials;
+            if (mats.Length == 0) continue;
+            ref readonly var m = ref r.WorldMatrix;
+            var b = Bounds.Transformed(r.Shape.LocalExtents, m);
+            if (!volume.Sees(b.Center, b.Extents.Length())) continue;
+            _batches.Add(r.Shape.Kind, mats[0], m);
+        }
+        _batches.EndFrame();
+    }
+
+    private static void DrawSky(TCamera? cam, RenderSettings env, int w, int h)
+    {
+        var horizon = WorldShader.ToBytes(env.SkyHorizon);
+        RL.ClearBackground(horizon);
+        int horizonY = h / 2;
+        if (cam is not null)
+        {
+            var f = cam.Transform.Forward;
+            var flat = new Vector3(f.X, 0f, f.Z);
+            if (flat.LengthSquared() > 1e-6f)
+            {
+                var s = cam.WorldToScreenPoint(cam.Transform.Position + Vector3.Normalize(flat) * 1000f);
+                horizonY = s.Z > 0 ? (int)(h - s.Y) : h;
+            }
+        }
+        horizonY = Math.Clamp(horizonY, 1, h);
+        RL.DrawRectangleGradientV(0, 0, w, horizonY, WorldShader.ToBytes(env.SkyTop), horizon);
+    }
+}
