@@ -1,6 +1,7 @@
 using Skyrider.ContentLoading;
 using Tamsk.Core;
 using Tamsk.Engine.Raylib.Platform;
+using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Storage;
 using Tamsk.Persistence;
@@ -108,7 +109,7 @@ public sealed class GameApp
             Frames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
         });
-        window.Run(host, new PlaceholderRenderer("SKYRIDER"));
+        window.Run(host, new SceneRenderer());
     }
 
 #if DEBUG

@@ -1,4 +1,6 @@
 using Skyrider.ContentLoading;
+using Skyrider.Hosting.Showcase;
+using Skyrider.Player;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Hosting;
@@ -6,15 +8,16 @@ namespace Skyrider.Hosting;
 /// <summary>The game's scenes, registered by name on a host.</summary>
 public static class GameScenes
 {
-    public const string PLACEHOLDER = "Placeholder";
-    public const string FIRST_SCENE = PLACEHOLDER;
+    public const string SHOWCASE = "Showcase";
+    public const string FIRST_SCENE = SHOWCASE;
 
-    public static void Register(EngineHost host, ContentLibrary content)
+    /// <summary>Registers the scenes; <paramref name="stick"/> steers the showcase when given.</summary>
+    public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null)
     {
-        host.Scenes.Register(PLACEHOLDER, h =>
+        host.Scenes.Register(SHOWCASE, h =>
         {
             BootObject.Create(h);
-            h.CreateObject("Title");
+            ShowcaseScene.Build(h, stick);
         });
     }
 }
