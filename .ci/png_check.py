@@ -1,4 +1,4 @@
-"""Fails unless the PNG exists and is not one flat colour (reads it with the standard library only)."""
+"""Fails unless the PNG shows a lit, shaded scene rather than flat colour (reads it with the standard library only)."""
 import struct, sys, zlib
 
 def pixels(path):
@@ -37,10 +37,24 @@ try:
     w, h, bpp, rows = pixels(path)
 except (OSError, ValueError, KeyError, zlib.error) as e:
     print(f"window smoke test: screenshot {path} unreadable: {e}"); sys.exit(1)
-colours = set()
+# A lit, fogged track under a sky gradient shades into hundreds of colours, most of them in the lower half
+# (the track); a flat clear colour, a bare gradient or unlit boxes do not.
+MIN_COLOURS, MIN_LOWER_COLOURS, MAX_DOMINANT_SHARE = 400, 150, 0.5
+colours, lower, counts, samples = set(), set(), {}, 0
 for y in range(0, h, 8):
     r = rows[y]
     for x in range(0, w, 8):
-        colours.add(r[x * bpp:x * bpp + 3])
-print(f"window smoke test: screenshot {w}x{h}, {len(colours)} distinct colours sampled")
-sys.exit(0 if len(colours) >= 3 else 1)
+        c = r[x * bpp:x * bpp + 3]
+        colours.add(c)
+        if y >= h // 2:
+            lower.add(c)
+        counts[c] = counts.get(c, 0) + 1
+        samples += 1
+dominant = max(counts.values()) / samples if samples else 1.0
+print(f"window smoke test: screenshot {w}x{h}, {len(colours)} distinct colours sampled, "
+      f"{len(lower)} in the lower half, commonest colour {dominant:.0%}")
+ok = len(colours) >= MIN_COLOURS and len(lower) >= MIN_LOWER_COLOURS and dominant < MAX_DOMINANT_SHARE
+if not ok:
+    print(f"window smoke test: expected at least {MIN_COLOURS} colours, {MIN_LOWER_COLOURS} in the lower half "
+          f"and no colour above {MAX_DOMINANT_SHARE:.0%}: the lit track is not showing")
+sys.exit(0 if ok else 1)

@@ -11,11 +11,11 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
 
     public PrimitiveMeshes()
     {
-        _meshes[(int)PrimitiveKind.Box] = RL.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)PrimitiveKind.Box] = BoxMeshBuilder.Build();
         _meshes[(int)PrimitiveKind.Sphere] = RL.GenMeshSphere(0.5f, 8, 12);
         _meshes[(int)PrimitiveKind.Cylinder] = Centred(RL.GenMeshCylinder(0.5f, 1f, 12));
         _meshes[(int)PrimitiveKind.Cone] = Centred(RL.GenMeshCone(0.5f, 1f, 12));
-        _meshes[(int)PrimitiveKind.Plane] = RL.GenMeshPlane(1f, 1f, 1, 1);
+        _meshes[(int)PrimitiveKind.Plane] = RL.GenMeshPlane(1f, 1f, 1, BoxMeshBuilder.Z_SEGMENTS);
     }
 
     public Mesh this[PrimitiveKind kind] => _meshes[(int)kind];

@@ -25,7 +25,7 @@ public sealed class ShowcaseRider : Component
         var d = Stick?.Direction ?? Vector2.Zero;
         if (d == Vector2.Zero)
         {
-            float t = Time.Time;
+            float t = (float)Time.Time;
             var goal = new Vector2(MathF.Sin(t * 0.7f) * HalfExtent.X * 0.8f, BaseHeight + MathF.Sin(t * 1.1f) * HalfExtent.Y * 0.6f);
             d = Vector2.Clamp((goal - new Vector2(p.X, p.Y)) * 0.5f, -Vector2.One, Vector2.One);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrider.Player;
+using Skyrider.Presentation;
 using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
@@ -28,8 +29,16 @@ public static class ShowcaseScene
         for (int i = 0; i < STRETCHES; i++) loop.Add(ShowcaseStretch.Build(host, palette, track.Transform, i, STRETCH_LENGTH).Transform);
 
         var bend = host.CreateObject("Curved World");
-        bend.AddComponent<CurvedWorld>(c => c.BendSize = new Vector2(5f, -3f));
-        bend.AddComponent<ShowcaseBend>();
+        bend.AddComponent<CurvedWorld>(c =>
+        {
+            c.BendSize = new Vector2(2.5f, -2f);
+            c.BendDistance = 40f;
+        });
+        bend.AddComponent<CurvedWorldAnimator>(a =>
+        {
+            a.maxAmplitude = 4f;
+            a.speed = 0.8f;
+        });
 
         BuildCameras(host, rider.Transform);
     }
