@@ -3,9 +3,10 @@ using Tamsk.Engine.Assets;
 namespace Tamsk.Engine.Events;
 
 /// <summary>An asset-held value whose change notifies its listeners (newest subscriber first).</summary>
-public class SharedVariable<T> : DataAsset
+public class SharedVariable<T> : DataAsset, ISharedVariable
 {
     private readonly HandlerList<Action<T>> _handlers = new();
+    private readonly HandlerList<Action> _changeHandlers = new();
     private T _value;
 
     public SharedVariable(string name, T initialValue = default!)
@@ -44,12 +45,27 @@ public class SharedVariable<T> : DataAsset
 
     public void RemoveListener(Action<T> handler) => _handlers.Remove(handler);
 
-    public void ClearSubscribers() => _handlers.Clear();
+    /// <inheritdoc />
+    public object? BoxedValue => _value;
+
+    /// <inheritdoc />
+    public void AddChangeListener(Action handler) => _changeHandlers.Add(handler);
+
+    /// <inheritdoc />
+    public void RemoveChangeListener(Action handler) => _changeHandlers.Remove(handler);
+
+    public void ClearSubscribers()
+    {
+        _handlers.Clear();
+        _changeHandlers.Clear();
+    }
 
     private void Notify()
     {
         var hs = _handlers.Snapshot;
         for (int i = hs.Length - 1; i >= 0; i--) hs[i](_value);
+        var cs = _changeHandlers.Snapshot;
+        for (int i = cs.Length - 1; i >= 0; i--) cs[i]();
     }
 
     /// <inheritdoc />

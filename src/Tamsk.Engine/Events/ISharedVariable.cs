@@ -1,0 +1,13 @@
+namespace Tamsk.Engine.Events;
+
+/// <summary>A shared variable seen without its value type: for displays that only need its text and its changes.</summary>
+public interface ISharedVariable
+{
+    /// <summary>The current value, boxed.</summary>
+    object? BoxedValue { get; }
+
+    /// <summary>Calls <paramref name="handler"/> after every change; a second subscription is ignored.</summary>
+    void AddChangeListener(Action handler);
+
+    void RemoveChangeListener(Action handler);
+}

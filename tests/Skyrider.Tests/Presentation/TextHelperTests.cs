@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skyrider.Presentation;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Tests.Presentation;
+
+public class TextHelperTests
+{
+    [Theory]
+    [InlineData(true, "Score {0} pts", "42")]
+    [InlineData(false, "Score {0} pts", "Score 42 pts")]
+    public void Auto_text_shows_the_variable_whole_or_in_the_placeholder_and_follows_changes(bool replace, string authored, string expected)
+    {
+        using var host = GameTestHost.Create();
+        var score = new SharedVariable<int>("score", 42);
+        var go = host.CreateObject("label");
+        var label = go.AddComponent<TextLabel>(l => l.Text = authored);
+        int updates = 0;
+        var auto = go.AddComponent<AutoText>(a => { a.replaceFullText = replace; a.variable = score; });
+        auto.onUpdated += () => updates++;
+        Assert.Equal(expected, label.Text);
+
+        score.Value = 7;
+        Assert.Equal(expected.Replace("42", "7"), label.Text);
+        Assert.Equal(1, updates);
+
+        host.Destroy(go);
+        score.Value = 8;
+        Assert.Equal(1, updates);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/terms", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("privacy", false)]
+    [InlineData(null, false)]
+    public void Only_web_links_are_opened(string? link, bool opened)
+    {
+        var seen = new List<Uri>();
+        var previous = LinkOpener.Launch;
+        LinkOpener.Launch = seen.Add;
+        try
+        {
+            Assert.Equal(opened, LinkOpener.TryOpen(link));
+            Assert.Equal(opened ? 1 : 0, seen.Count);
+        }
+        finally
+        {
+            LinkOpener.Launch = previous;
+        }
+    }
+
+    [Fact]
+    public void Tap_on_a_link_opens_it_and_a_tap_beside_it_opens_nothing()
+    {
+        var seen = new List<Uri>();
+        var previous = LinkOpener.Launch;
+        LinkOpener.Launch = seen.Add;
+        try
+        {
+            using var host = GameTestHost.Create();
+            UISystem.Of(host).ScreenSize = new Vector2(1280, 720);
+            var canvas = host.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var go = host.CreateObject("consent", canvas.Transform);
+            go.AddComponent<TextLabel>(l =>
+            {
+                l.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400, 100), new Vector2(0f, 1f));
+                l.FontSize = 20;
+                l.Alignment = TextAlignment.UpperLeft;
+                l.Text = "<link=https://example.org/terms>Terms</link> and more";
+            });
+            var opener = go.AddComponent<TextLinkOpener>();
+            host.Step(GameTestHost.FRAME);
+
+            Assert.Null(opener.HandleClick(new Vector2(80, 710)));
+            Assert.Empty(seen);
+            Assert.Equal("https://example.org/terms", opener.HandleClick(new Vector2(5, 710)));
+            Assert.Single(seen);
+        }
+        finally
+        {
+            LinkOpener.Launch = previous;
+        }
+    }
+}
