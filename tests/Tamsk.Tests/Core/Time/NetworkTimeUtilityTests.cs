@@ -33,8 +33,9 @@ public sealed class NetworkTimeUtilityTests : IDisposable
 
         long? instant = NetworkTimeUtility.GetNetworkTime(Server, 5);
 
+        // The server's timer may fire a little early, so the lower bound allows for it.
         long added = instant!.Value - SntpResponder.INSTANT_TICKS;
-        Assert.InRange(added, delayMs * TimeSpan.TicksPerMillisecond / 2, watch.Elapsed.Ticks / 2);
+        Assert.InRange(added, delayMs * TimeSpan.TicksPerMillisecond * 45 / 100, watch.Elapsed.Ticks / 2);
         Assert.Equal(1, _server.Requests);
     }
 
