@@ -1,4 +1,5 @@
 using Tamsk.Engine.Assets;
+using Tamsk.Engine.Rendering;
 
 namespace Skyrider.ContentLoading;
 
@@ -21,6 +22,9 @@ public sealed class BindContext
 
     /// <summary>Chunk prototypes by name, for fields that name a chunk.</summary>
     public Func<string, object?>? FindChunk { get; init; }
+
+    /// <summary>Palette materials by name, for fields that name a material.</summary>
+    public Func<string, Material?>? FindMaterial { get; init; }
 
     public ContentException Error(string field, string fault) => new(File, field, fault);
 }

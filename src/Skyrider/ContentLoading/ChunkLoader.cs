@@ -15,7 +15,7 @@ public static class ChunkLoader
     public static Chunk Load(string file, JsonElement json, ContentLibrary library, GameSettings settings)
     {
         var name = json.TryGetProperty("name", out _) ? ContentFiles.RequireString(json, "name", file) : Path.GetFileNameWithoutExtension(file);
-        var ctx = new BindContext(file, library.Assets);
+        var ctx = new BindContext(file, library.Assets) { FindMaterial = library.Parts.FindMaterial };
         var prototype = new Chunk();
         ContentBinder.Bind(prototype, json, ctx, "", s_chunkKeys);
         prototype.gameSettings = settings;

@@ -6,6 +6,7 @@ using Skyrider.Levels;
 using Tamsk.Engine.Animation;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.ContentLoading;
@@ -67,6 +68,7 @@ public static class ContentBinder
             if (t == typeof(AnimationCurve)) return ReadCurve(e, ctx, field);
             if (typeof(DataAsset).IsAssignableFrom(t)) return ReadAsset(t, e, ctx, field);
             if (t == typeof(Chunk)) return ReadChunk(e, ctx, field);
+            if (t == typeof(Material)) return ReadMaterial(e, ctx, field);
             if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)) return ReadPart(t, e, ctx, field);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(SharedReference<>)) return ReadReference(t, e, ctx, field);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(t, e, ctx, field);
@@ -152,6 +154,12 @@ public static class ContentBinder
     {
         var name = Expect(e, JsonValueKind.String, ctx, field).GetString()!;
         return ctx.FindChunk?.Invoke(name) ?? throw ctx.Error(field, $"no chunk named \"{name}\"");
+    }
+
+    private static object ReadMaterial(JsonElement e, BindContext ctx, string field)
+    {
+        var name = Expect(e, JsonValueKind.String, ctx, field).GetString()!;
+        return ctx.FindMaterial?.Invoke(name) ?? throw ctx.Error(field, $"no material named \"{name}\"");
     }
 
     private static object ReadPart(Type t, JsonElement e, BindContext ctx, string field)

@@ -1,6 +1,7 @@
 using Skyrider.Flow;
 using Skyrider.Levels;
 using Tamsk.Engine.Assets;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.ContentLoading;
@@ -11,14 +12,15 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ContentTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Chunk> _chunks = new(StringComparer.Ordinal);
 
-    public ContentLibrary(AssetRegistry assets)
+    public ContentLibrary(AssetRegistry assets, Dictionary<string, Material>? materials = null)
     {
         Assets = assets;
+        Parts = new PrimitiveParts(materials ?? new Dictionary<string, Material>(StringComparer.Ordinal));
     }
 
     public AssetRegistry Assets { get; }
 
-    public PrimitiveParts Parts { get; } = new();
+    public PrimitiveParts Parts { get; }
 
     public IReadOnlyDictionary<string, ContentTemplate> Templates => _templates;
 

@@ -29,7 +29,7 @@ public static class ContentLoader
     public static ContentLibrary Load(string root, AssetRegistry assets)
     {
         if (!Directory.Exists(root)) throw new ContentException(root, "(folder)", "the content folder does not exist");
-        var library = new ContentLibrary(assets);
+        var library = new ContentLibrary(assets, PaletteLoader.Load(root));
         var settings = ContentFiles.Read(root, SETTINGS);
         settings.RemoveAll(f => FrameworkFiles.Contains(Path.GetFileName(f.File)));
         var created = CreateAssets(settings, assets);
@@ -101,7 +101,7 @@ public static class ContentLoader
         foreach (var (file, asset, json) in created)
         {
             if (!which(asset)) continue;
-            ContentBinder.Bind(asset, json, new BindContext(file, library.Assets) { FindChunk = library.FindChunk }, "", s_settingsKeys);
+            ContentBinder.Bind(asset, json, new BindContext(file, library.Assets) { FindChunk = library.FindChunk, FindMaterial = library.Parts.FindMaterial }, "", s_settingsKeys);
         }
     }
 

@@ -38,6 +38,8 @@ public static class TemplateLoader
     /// <summary>Checks that every template a part tree places exists.</summary>
     public static void CheckReferences(PartSpec part, string file, string path, ContentLibrary library)
     {
+        if (part.material is not null && library.Parts.FindMaterial(part.material) is null)
+            throw new ContentException(file, path + "material", $"no material named \"{part.material}\"");
         if (part.template is not null && !library.HasTemplate(part.template))
             throw new ContentException(file, path + "template", $"no template named \"{part.template}\"");
         for (int i = 0; i < part.children.Count; i++) CheckReferences(part.children[i], file, $"{path}children[{i}].", library);

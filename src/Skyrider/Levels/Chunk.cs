@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Levels;
@@ -14,7 +15,8 @@ public sealed class Chunk : Component
     public int difficulty = 1;
     public bool ignore;
     public GameSettings? gameSettings;
-    public GameObject? floorRenderer;
+    public List<MaterialSwapData> materialSwapData = new();
+    public MeshRenderer? floorRenderer;
 
     private string? _prototypeName;
 
@@ -48,6 +50,7 @@ public sealed class Chunk : Component
         other.difficulty = difficulty;
         other.ignore = ignore;
         other.gameSettings = gameSettings;
+        other.materialSwapData = materialSwapData;
     }
 
     public bool MeetsConstraint(ChunkConstraints c)
@@ -67,14 +70,10 @@ public sealed class Chunk : Component
             Transform.LocalScale = new Vector3(-1f, s.Y, s.Z);
             IsMirrored = true;
         }
+        if (type is ChunkType.RocketStart or ChunkType.Rocket) MaterialSwapper.Apply(GameObject, materialSwapData);
     }
 
     public override string ToString() => _prototypeName ?? GameObject.Name;
 
-    private float MeasureFloor()
-    {
-        if (floorRenderer is null) return 0f;
-        var t = floorRenderer.Transform;
-        return MathF.Abs(t.TransformPoint(new Vector3(0f, 0f, 0.5f)).Z - t.TransformPoint(new Vector3(0f, 0f, -0.5f)).Z);
-    }
+    private float MeasureFloor() => floorRenderer is null ? 0f : floorRenderer.Bounds.Size.Z;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrider.ContentLoading;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Levels;
@@ -40,7 +41,7 @@ public sealed class ChunkTemplate : ObjectTemplate
         var chunk = root.AddComponent<Chunk>();
         _prototype.CopyFieldsTo(chunk);
         _body.BuildInto(root);
-        chunk.floorRenderer = root.Transform.Find("Floor")?.GameObject;
+        chunk.floorRenderer = root.Transform.Find("Floor")?.GameObject.GetComponent<MeshRenderer>();
     }
 
     private static void AddSides(PartSpec root, float length, GameSettings settings)

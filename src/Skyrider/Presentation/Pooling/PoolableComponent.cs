@@ -1,0 +1,34 @@
+using Skyrider.Flow;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Presentation.Pooling;
+
+/// <summary>Base of pooled components: activating takes the copy into use, deactivating hands it back to its pool.</summary>
+public abstract class PoolableComponent : Component
+{
+    public const string LOG_CATEGORY = "PoolableComponent";
+
+    private ObjectPool? _poolOfOrigin;
+
+    public ObjectPool? PoolOfOrigin => _poolOfOrigin;
+
+    public void SetPoolOfOrigin(ObjectPool pool) => _poolOfOrigin = pool;
+
+    public virtual void Activate() => GameObject.SetActive(true);
+
+    public virtual void Deactivate()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            GameLog.Warning(Host.Log, LOG_CATEGORY, "Tried to deactivate a deactivated instance.");
+            return;
+        }
+        if (_poolOfOrigin is not null)
+        {
+            _poolOfOrigin.ReturnObject(this);
+            return;
+        }
+        GameLog.Warning(Host.Log, LOG_CATEGORY, "Pool of origin was not set for " + Name + ". Destroying object instead.");
+        Host.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+using Skyrider.ContentLoading;
+using Skyrider.Player;
+using Skyrider.Presentation;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Scoring;
+
+/// <summary>The finish target: the smallest ring holding the contact point (in the board's x/y plane) gives the bonus.</summary>
+public sealed class FinishDartboard : Component, IFinishTarget
+{
+    public List<DartboardScoreData> scoreData = new();
+    public GameObject? centerPoint;
+    public ScoreTracker? scoreTracker;
+    public string textFloaterTemplate = "+{0}";
+
+    private static readonly DartboardScoreData s_miss = new();
+    private readonly List<DartboardScoreData> _sorted = new();
+
+    public int RegisterHit(Vector3 position)
+    {
+        var ring = GetScoreDataForPosition(position);
+        scoreTracker?.ModifyScoreCache(ScoreType.Finish, ring.scoreValue);
+        var text = textFloaterTemplate.Replace("{0}", ring.scoreValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        TextFloaterSpawner.Instance?.SpawnTextFloater(Transform.Position, text);
+        ring.feedbacks?.PlayAt(position, 1f);
+        return ring.scoreValue;
+    }
+
+    public DartboardScoreData GetScoreDataForPosition(Vector3 position)
+    {
+        var centre = (centerPoint ?? GameObject).Transform.Position;
+        float d = new Vector2(position.X - centre.X, position.Y - centre.Y).Length();
+        _sorted.Clear();
+        _sorted.AddRange(scoreData);
+        // A stable sort: rings of equal radius keep their list order.
+        var ordered = _sorted.OrderBy(r => r.maxRadius);
+        foreach (var ring in ordered)
+        {
+            if (ring.maxRadius >= d) return ring;
+        }
+        return s_miss;
+    }
+}

@@ -1,0 +1,25 @@
+using Skyrider.Presentation;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Scoring;
+
+/// <summary>Awards a fixed number of points of one kind when <see cref="Modify"/> is called, optionally with a floating text.</summary>
+public sealed class ScoreModifier : Component
+{
+    public ScoreTracker? scoreTracker;
+    public ScoreType type;
+    public int modifier;
+    public bool spawnTextFloater;
+    public string textTemplate = "+{0}";
+
+    private string? _text;
+
+    public void Modify()
+    {
+        scoreTracker!.ModifyScoreCache(type, modifier);
+        if (!spawnTextFloater) return;
+        // The text never changes, so it is formatted once.
+        _text ??= textTemplate.Replace("{0}", modifier.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        TextFloaterSpawner.Instance?.SpawnTextFloater(Transform.Position, _text);
+    }
+}
