@@ -1,0 +1,180 @@
+using System.Numerics;
+using Skyrider.Combat;
+using Skyrider.Presentation;
+using Tamsk.Engine.Animation;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Cameras;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Feedback;
+using Tamsk.Engine.Physics;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Player;
+
+/// <summary>
+/// Builds the whole rider: the body with its collider, health, movement and contact rules, the hover-bike model
+/// with its animation, the rocket hit box, the follow, rocket and death cameras, the feedback and the HUD bar.
+/// </summary>
+public static class PlayerFactory
+{
+    public const string PLAYER_LAYER = "Player";
+    public const float BODY_RADIUS = 0.55f;
+    public static readonly Vector3 HostileTargetOffset = new(0f, 0.4f, 0.3f);
+
+    public static PlayerRig Build(EngineHost host, PlayerWiring w, Vector3 start)
+    {
+        PlayerRig? rig = null;
+        host.Batch(() => rig = BuildNow(host, w, start));
+        return rig!;
+    }
+
+    private static PlayerRig BuildNow(EngineHost host, PlayerWiring w, Vector3 start)
+    {
+        var root = host.CreateObject("Player");
+        root.Layer = LayerMask.NameToLayer(PLAYER_LAYER);
+        root.Transform.Position = start;
+        var body = root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var collider = root.AddComponent<SphereCollider>(c => c.Radius = BODY_RADIUS);
+
+        var hostile = host.CreateObject("HostileTarget", root.Transform);
+        hostile.Transform.LocalPosition = HostileTargetOffset;
+
+        var hitFeedback = Feedback(host, root.Transform, "HitFeedback",
+            new ScreenFlashEffect { Color = new Color(1f, 0.2f, 0.15f, 0.45f), Duration = 0.2f },
+            new CameraShakeEffect { Amplitude = 0.3f, Duration = 0.25f },
+            new SoundEffect(SoundNames.HIT));
+        var finishFeedback = Feedback(host, root.Transform, "FinishFeedback",
+            new ParticleBurstEffect { Count = 40, Speed = 9f, Color = new Color(1f, 0.85f, 0.3f) },
+            new ScreenFlashEffect { Color = new Color(1f, 1f, 0.8f, 0.5f), Duration = 0.35f },
+            new SoundEffect(SoundNames.FINISH));
+        var rocketFeedback = Feedback(host, root.Transform, "RocketFeedback",
+            new ScreenFlashEffect { Color = new Color(1f, 0.6f, 0.2f, 0.4f), Duration = 0.3f },
+            new CameraShakeEffect { Amplitude = 0.2f, Duration = 0.5f });
+
+        var overlay = w.Hud is null ? null : PlayerHud.BuildNearDeathOverlay(host, w.Hud);
+        var health = root.AddComponent<PlayerHealth>(h =>
+        {
+            h.maxHealth = new SharedReference<int>(w.MaxHealth);
+            h.currentHealth = w.CurrentHealth is null ? new SharedReference<int>(w.MaxHealth) : new SharedReference<int>(w.CurrentHealth);
+            h.died = w.PlayerDied;
+            h.damageTakenFeedbacks = hitFeedback;
+            h.useDeathResilience = w.UseDeathResilience;
+            h.useDamageCooldown = w.UseDamageCooldown;
+            h.damageCooldownDuration = w.DamageCooldownDuration;
+            h.nearDeathOverlay = overlay;
+        });
+        root.AddComponent<PlayerCollider>(c => c.playerHealth = health);
+
+        var model = RiderModel.Build(host, root.Transform, new RiderPalette());
+        var aimLook = model.Root.AddComponent<BoneLookAt>(b => { b.bone = model.GunArm; b.target = model.AimTarget; });
+        var animator = model.Root.AddComponent<Animator>(a => a.Rig = new RiderRig(model.Bike, model.Body, model.GunArm));
+        var animation = model.Root.AddComponent<RiderAnimatorController>(a => a.pivotLookAt = aimLook);
+        model.Root.AddComponent<Rider>();
+
+        var rocketHitBox = BuildRocketHitBox(host, root.Transform, health, w.Settings);
+        model.Root.AddComponent<RocketPhaseLook>(r =>
+        {
+            r.rocketPhaseStarted = w.RocketPhaseStarted;
+            r.bike = model.BikeShell;
+            r.rocketShell = model.RocketShell;
+            r.rocketHitBox = rocketHitBox;
+        });
+
+        var stick = root.AddComponent<CustomJoystick>(j =>
+        {
+            j.playerTransform = root.Transform;
+            j.gameSettings = w.Game;
+            j.joystick = w.Joystick;
+        });
+        var movement = root.AddComponent<PlayerMovement>(m =>
+        {
+            m.settings = w.Settings;
+            m.state = w.State;
+            m.gameSettings = w.Game;
+            m.riderAnimatorController = animation;
+            m.hostileTargetTransform = hostile.Transform;
+            m.joystick = stick;
+        });
+        var player = root.AddComponent<Player>(p =>
+        {
+            p.state = w.State;
+            p.settings = w.Settings;
+            p.rocketPhaseStarted = w.RocketPhaseStarted;
+            p.playerFinished = w.PlayerFinished;
+            p.health = health;
+            p.rocketPhaseStartFeedback = rocketFeedback;
+            p.finishedFeedback = finishFeedback;
+        });
+
+        var (cameras, follow) = BuildCameras(host, root.Transform, hostile.Transform, w);
+        var bar = w.Hud is null ? null : PlayerHud.BuildHealthBar(host, w.Hud, health);
+        return new PlayerRig(root, body, collider, movement, player, health, stick, animation, cameras, follow, bar);
+    }
+
+    private static GameObject BuildRocketHitBox(EngineHost host, Transform parent, PlayerHealth health, PlayerSettings settings)
+    {
+        var box = host.CreateObject("RocketHitBox", parent);
+        box.Layer = parent.GameObject.Layer;
+        box.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        box.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Height = 3f;
+            c.Axis = CapsuleAxis.Z;
+            c.IsTrigger = true;
+        });
+        box.AddComponent<RocketCollider>(r => { r.playerHealth = health; r.playerSettings = settings; });
+        box.SetActive(false);
+        return box;
+    }
+
+    private static (PlayerCamera Cameras, VirtualCamera Follow) BuildCameras(EngineHost host, Transform player, Transform lookAt, PlayerWiring w)
+    {
+        if (w.CreateMainCamera)
+        {
+            var main = host.CreateObject("Main Camera");
+            main.Tag = RenderWorld.MAIN_CAMERA_TAG;
+            main.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.FarClip = 400f; });
+            main.AddComponent<CameraBrain>(b => b.UseUnscaledTime = true);
+        }
+        var follow = VirtualCam(host, "FollowCamera", 10, player, lookAt, new Vector3(0f, 2.6f, -7.5f), new Vector3(0.12f, 0.18f, 0f), 62f);
+        follow.LookAtOffset = new Vector3(0f, 0f, 12f);
+        var rocket = VirtualCam(host, "RocketCamera", 20, player, lookAt, new Vector3(0f, 3.4f, -10f), new Vector3(0.2f, 0.25f, 0f), 70f);
+        rocket.LookAtOffset = new Vector3(0f, 0f, 16f);
+        var death = VirtualCam(host, "DeathCamera", 30, null, lookAt, player.Position + new Vector3(5f, 4f, -4f), Vector3.Zero, 55f);
+        death.GameObject.SetActive(false);
+
+        var cameras = host.CreateObject("PlayerCameras").AddComponent<PlayerCamera>(p =>
+        {
+            p.rocketPhaseStarted = w.RocketPhaseStarted;
+            p.deathSequenceTriggered = w.DeathSequenceTriggered;
+            p.rocketCamera = rocket;
+            p.deathCam = death;
+        });
+        cameras.GameObject.AddComponent<DeathCameraPlacer>(d => { d.deathCam = death; d.player = player; });
+        return (cameras, follow);
+    }
+
+    private static VirtualCamera VirtualCam(EngineHost host, string name, int priority, Transform? follow, Transform lookAt, Vector3 offset, Vector3 damping, float fov)
+    {
+        var go = host.CreateObject(name);
+        if (follow is null) go.Transform.Position = offset;
+        return go.AddComponent<VirtualCamera>(c =>
+        {
+            c.Priority = priority;
+            c.Follow = follow;
+            c.FollowOffset = offset;
+            c.FollowDamping = damping;
+            c.LookAt = lookAt;
+            c.FieldOfView = fov;
+        });
+    }
+
+    private static FeedbackPlayer Feedback(EngineHost host, Transform parent, string name, params FeedbackEffect[] effects)
+    {
+        var player = host.CreateObject(name, parent).AddComponent<FeedbackPlayer>();
+        foreach (var e in effects) player.Add(e);
+        return player;
+    }
+}
