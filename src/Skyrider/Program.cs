@@ -28,6 +28,11 @@ public static class Program
             Console.Write(CommandLine.HelpText());
             return EXIT_OK;
         }
+        if (options.Has("version"))
+        {
+            Console.WriteLine(VersionText.Build());
+            return EXIT_OK;
+        }
         try
         {
             return new GameApp(options).Run();

@@ -15,6 +15,7 @@ public static class CommandLine
         new("seed", "N", "seed the random generator", (o, v) => o.Seed = (int)ParseLong("seed", v, int.MinValue, int.MaxValue)),
         new("screenshot", "FILE", "write the last frame as PNG", (o, v) => o.ScreenshotPath = v),
         new("help", null, "show this help", (o, _) => o.ShowHelp = true),
+        new("version", null, "print the version and build and exit", Extra("version")),
         new("autoplay", null, "let the autopilot ride", Extra("autoplay")),
         new("data-dir", "DIR", "keep saves and logs in DIR instead of the user's data folder", Extra("data-dir")),
         new("content-dir", "DIR", "load the game's content from DIR instead of the shipped folder", Extra("content-dir")),
