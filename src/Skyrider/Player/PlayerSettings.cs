@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrider.ContentLoading;
 using Tamsk.Engine.Animation;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Time;
@@ -6,7 +7,7 @@ using Tamsk.Engine.Time;
 namespace Skyrider.Player;
 
 /// <summary>The rider's authored tuning: speeds, steering, jump, targeting, missiles and both shot kinds.</summary>
-public sealed class PlayerSettings : DataAsset
+public sealed class PlayerSettings : DataAsset, IValidatedContent
 {
     public const string DEFAULT_NAME = "PlayerSettings";
 
@@ -55,4 +56,22 @@ public sealed class PlayerSettings : DataAsset
     public Vector2 RiderLateralSpeed => new(horizontalSpeed, verticalSpeed);
 
     public Vector2 RocketLateralSpeed => new(rocketHorizontalSpeed, rocketVerticalSpeed);
+
+    public void Validate(ContentCheck check)
+    {
+        // The animation normalises the motion by the steering speeds, so none may be zero.
+        check.Positive(forwardSpeed, nameof(forwardSpeed));
+        check.Positive(horizontalSpeed, nameof(horizontalSpeed));
+        check.Positive(verticalSpeed, nameof(verticalSpeed));
+        check.Positive(rocketHorizontalSpeed, nameof(rocketHorizontalSpeed));
+        check.Positive(rocketVerticalSpeed, nameof(rocketVerticalSpeed));
+        check.NotNegative(rocketForwardSpeed, nameof(rocketForwardSpeed));
+        check.That(turnSpeed is >= 0f and <= 1f, nameof(turnSpeed), $"must be within [0, 1], not {turnSpeed}");
+        check.That(jumpLateralSpeedMultiplier is >= 0f and <= 1f, nameof(jumpLateralSpeedMultiplier), $"must be within [0, 1], not {jumpLateralSpeedMultiplier}");
+        check.NotNegative(inputReleaseSnapbackFactor, nameof(inputReleaseSnapbackFactor));
+        check.NotNegative(jumpDuration, nameof(jumpDuration));
+        check.That(jumpShootDelay >= 0f && jumpShootDelay <= jumpDuration, nameof(jumpShootDelay), $"must be within [0, jumpDuration], not {jumpShootDelay}");
+        check.NotNegative(missileCooldown, nameof(missileCooldown));
+        check.That(maxTargets >= 0, nameof(maxTargets), $"must not be negative, not {maxTargets}");
+    }
 }
