@@ -153,6 +153,12 @@ public sealed class SaveGameManager
         return true;
     }
 
+    /// <summary>Hands <paramref name="wrapper"/> to the handler registered under <paramref name="key"/>, if there is one.</summary>
+    public void HandOver(string key, SaveDataWrapper wrapper)
+    {
+        if (_dataHandlers.TryGetValue(key, out var handler)) handler.LoadSaveDataWrapper(wrapper);
+    }
+
     private void LoadHandler(ISaveDataHandler handler) =>
         handler.CreateOrLoadSaveData(secure.GetObject<SaveDataWrapper?>(handler.SaveDataKey, null));
 
