@@ -15,7 +15,10 @@ public sealed class UnbiasedTime : Component
 
     private static UnbiasedTime? s_instance;
 
+    // Two marks: when the last result was applied (paces refreshes) and when the network instant arrived
+    // (the clock counts from it). One mark for both would set the clock back after a failed refresh.
     private long _lastGameTicks;
+    private long _networkGameTicks;
     private long _lastNetworkTicks;
     private Task<TimeData>? _getTimeTask;
     private DateTime _utcNow;
@@ -67,7 +70,7 @@ public sealed class UnbiasedTime : Component
     public long TicksSinceLastUpdate => UnscaledTicks - _lastGameTicks;
 
     /// <summary>The current UTC instant in ticks.</summary>
-    public long TimeTicks => _lastNetworkTicks == 0 ? DateTime.UtcNow.Ticks : _lastNetworkTicks + UnscaledTicks - _lastGameTicks;
+    public long TimeTicks => _lastNetworkTicks == 0 ? DateTime.UtcNow.Ticks : _lastNetworkTicks + UnscaledTicks - _networkGameTicks;
 
     public DateTime Now => _now;
 
@@ -144,6 +147,7 @@ public sealed class UnbiasedTime : Component
         _lastGameTicks = UnscaledTicks;
         if (data.NetworkTicks is not long ticks) return;
         _lastNetworkTicks = ticks;
+        _networkGameTicks = _lastGameTicks;
         SetInstant(TimeTicks);
         onTimeReceive?.Invoke(Status == TimeStatus.Success, Now);
     }

@@ -86,20 +86,24 @@ public sealed class UnbiasedTimeTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_refresh_after_a_success_keeps_the_network_time()
+    public void A_failed_refresh_after_a_success_keeps_counting_from_the_network_time()
     {
         var clock = StartClock();
         WaitForResult();
+        long network = clock.UtcNow.Ticks;
+        double start = _fw!.Host.Time.UnscaledTime;
+        while (_fw.Host.Time.UnscaledTime < start + 5) _fw.Frames(1);
         _server.Silent = true;
 
-        _fw!.Host.SendFocus(true);
+        _fw.Host.SendFocus(true);
         Assert.Equal(TimeStatus.Updating, UnbiasedTime.Status);
         WaitForResult();
 
         Assert.Equal(TimeStatus.Failed, UnbiasedTime.Status);
         Assert.False(clock.ConfidenceIsHigh);
         Assert.Single(_received);
-        Assert.InRange(clock.UtcNow.Ticks - SntpResponder.INSTANT_TICKS, 0, TimeSpan.TicksPerMinute);
+        long elapsed = (long)Math.Truncate(_fw.Host.Time.UnscaledTime) - (long)Math.Truncate(start);
+        Assert.Equal(network + elapsed * TimeSpan.TicksPerSecond, clock.UtcNow.Ticks);
     }
 
     public static TheoryData<string, string> Unusable => new()
