@@ -8,5 +8,6 @@ public static class BenchRegistry
         ["engine-frame"] = EngineFrameBench.Run,
         ["core-frame"] = CoreFrameBench.Run,
         ["physics-query"] = PhysicsQueryBench.Run,
+        ["render"] = RenderBench.Run,
     };
 }
