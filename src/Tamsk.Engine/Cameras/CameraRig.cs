@@ -52,6 +52,9 @@ public sealed class CameraRig : IEngineSystem
 
     internal void Deactivate(VirtualCamera c) => _active.Remove(c);
 
+    /// <summary>Brains on enabled camera objects.</summary>
+    internal IReadOnlyList<CameraBrain> Brains => _brains;
+
     internal void Add(CameraBrain b)
     {
         if (!_brains.Contains(b)) _brains.Add(b);

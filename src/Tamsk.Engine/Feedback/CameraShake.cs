@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Scene;
 
 namespace Tamsk.Engine.Feedback;
 
 /// <summary>
 /// Sums the shakes asked for into one camera offset, worked out after Update on real time (so a shake still
-/// fades while the game is frozen). Camera code adds <see cref="Offset"/> to the shown position.
+/// fades while the game is frozen). Every camera brain shows it added to its position.
 /// </summary>
 public sealed class CameraShake : IEngineSystem
 {
@@ -40,9 +41,17 @@ public sealed class CameraShake : IEngineSystem
         _shakes[slot] = (amplitude, duration, frequency, 0f);
     }
 
-    void IEngineSystem.AfterUpdate(EngineHost host) => Advance(host.Time.UnscaledDeltaTime);
+    void IEngineSystem.AfterUpdate(EngineHost host)
+    {
+        if (!Advance(host.Time.UnscaledDeltaTime)) return;
+        var rig = host.GetSystem<CameraRig>();
+        if (rig is null) return;
+        var brains = rig.Brains;
+        for (int i = 0; i < brains.Count; i++) brains[i].ShakeOffset = Offset;
+    }
 
-    internal void Advance(float dt)
+    /// <summary>Moves the shakes on; true when the offset changed.</summary>
+    internal bool Advance(float dt)
     {
         _time += dt;
         var sum = Vector3.Zero;
@@ -60,9 +69,10 @@ public sealed class CameraShake : IEngineSystem
             float w = _time * s.Frequency;
             sum += new Vector3(MathF.Sin(w * 1.0f + i), MathF.Sin(w * 1.31f + 2f * i + 1.7f), MathF.Sin(w * 0.77f + 3.1f)) * a;
         }
-        if (sum == Offset) return;
+        if (sum == Offset) return false;
         Offset = sum;
         OffsetChanged?.Invoke(sum);
+        return true;
     }
 
     private int Weakest()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamsk.Engine.Audio;
+using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Rendering;
 
@@ -54,6 +55,27 @@ public class FeedbackPlayerTests
         Assert.Equal(0f, ScreenFlash.Of(host).Current.A);
         Assert.Equal(new Vector3(2f, 2f, 2f), target.Transform.LocalScale);
         Assert.Equal(2, player.PlayCount);
+    }
+
+    [Fact]
+    public void ShakeMovesTheShownCameraAndSettlesBackOnIt()
+    {
+        using var host = TestHost.Create();
+        var cam = host.CreateObject("Main Camera");
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraBrain>(b => b.BlendTime = 0f);
+        var vcam = host.CreateObject("Follow");
+        vcam.Transform.Position = new Vector3(0, 3, -8);
+        vcam.AddComponent<VirtualCamera>();
+        host.Step(1f / 60f);
+        Assert.Equal(new Vector3(0, 3, -8), cam.Transform.Position);
+
+        CameraShake.Of(host).Shake(0.5f, 0.2f);
+        host.Step(1f / 60f);
+        Assert.NotEqual(new Vector3(0, 3, -8), cam.Transform.Position);
+        Assert.InRange(Vector3.Distance(cam.Transform.Position, new Vector3(0, 3, -8)), 0.001f, 0.5f * 1.8f);
+        for (int i = 0; i < 20; i++) host.Step(1f / 60f);
+        Assert.Equal(new Vector3(0, 3, -8), cam.Transform.Position);
     }
 
     [Fact]
