@@ -1,0 +1,123 @@
+using Raylib_cs;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Logging;
+using Tamsk.Engine.Scene;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamsk.Engine.Raylib.Audio;
+
+/// <summary>
+/// Plays the synthesised effects and music through the sound device. Without a device it stays silent and
+/// says so once in the log; the game runs the same.
+/// </summary>
+public sealed unsafe class RaylibAudioSystem : AudioSystem, IEngineSystem, IDisposable
+{
+    // Copies per effect, so a burst of the same sound overlaps instead of restarting.
+    private const int VOICES = 4;
+    private const float MUSIC_GAIN = 0.5f;
+
+    private readonly EngineLog _log;
+    private readonly Dictionary<string, (Sound Source, Sound[] Voices, int Next)> _effects = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private Sound _music;
+    private bool _ready;
+
+    public RaylibAudioSystem(EngineLog log)
+    {
+        _log = log;
+    }
+
+    /// <inheritdoc />
+    public override bool IsAudible => _ready;
+
+    /// <summary>Opens the sound device and synthesises every effect; a missing device is logged once.</summary>
+    public void Start()
+    {
+        if (_ready) return;
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            _log.Write(LogType.Warning, "no audio device found; the game plays without sound");
+            return;
+        }
+        foreach (var name in SoundNames.EFFECTS)
+        {
+            var source = Load(name);
+            var voices = new Sound[VOICES];
+            voices[0] = source;
+            for (int i = 1; i < VOICES; i++) voices[i] = RL.LoadSoundAlias(source);
+            _effects[name] = (source, voices, 0);
+        }
+        _music = Load(SoundNames.MUSIC);
+        _ready = true;
+    }
+
+    void IEngineSystem.EndFrame(EngineHost host)
+    {
+        // Music is one synthesised loop; start it again when it runs out.
+        if (_ready && CurrentMusic is not null && !RL.IsSoundPlaying(_music)) RL.PlaySound(_music);
+    }
+
+    protected override void OnPlayEffect(string name, float volume)
+    {
+        if (!_ready) return;
+        if (!_effects.TryGetValue(name, out var fx))
+        {
+            if (_unknown.Add(name)) _log.Write(LogType.Warning, $"no sound effect named \"{name}\"");
+            return;
+        }
+        var voice = fx.Voices[fx.Next];
+        _effects[name] = (fx.Source, fx.Voices, (fx.Next + 1) % VOICES);
+        RL.SetSoundVolume(voice, volume);
+        RL.PlaySound(voice);
+    }
+
+    protected override void OnPlayMusic(string name, float volume)
+    {
+        if (!_ready) return;
+        RL.SetSoundVolume(_music, volume * MUSIC_GAIN);
+        RL.PlaySound(_music);
+    }
+
+    protected override void OnStopMusic()
+    {
+        if (_ready) RL.StopSound(_music);
+    }
+
+    protected override void OnMusicVolumeChanged(float volume)
+    {
+        if (_ready) RL.SetSoundVolume(_music, volume * MUSIC_GAIN);
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        _ready = false;
+        foreach (var fx in _effects.Values)
+        {
+            for (int i = 1; i < VOICES; i++) RL.UnloadSoundAlias(fx.Voices[i]);
+            RL.UnloadSound(fx.Source);
+        }
+        _effects.Clear();
+        RL.UnloadSound(_music);
+        RL.CloseAudioDevice();
+    }
+
+    private static Sound Load(string name)
+    {
+        var pcm = ToneSynth.Render(name);
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = ToneSynth.SAMPLE_RATE,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound keeps its own copy of the samples.
+            return RL.LoadSoundFromWave(wave);
+        }
+    }
+}

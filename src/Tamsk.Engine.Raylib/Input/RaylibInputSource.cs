@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Logging;
+using Tamsk.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamsk.Engine.Raylib.Input;
+
+/// <summary>Reads the mouse (as finger 0), touch points, keyboard and the first gamepad into the input state each frame.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private const float STICK_DEAD_ZONE = 0.15f;
+
+    private readonly UISystem? _ui;
+    private readonly EngineLog _log;
+    private bool _hadGamepad;
+
+    public RaylibInputSource(UISystem? ui, EngineLog log)
+    {
+        _ui = ui;
+        _log = log;
+    }
+
+    /// <inheritdoc />
+    public void Poll(InputState input)
+    {
+        float w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (_ui is not null) _ui.ScreenSize = new Vector2(w, h);
+        if (!RL.IsWindowFocused())
+        {
+            // Key and button releases are not reported while another window has the focus.
+            input.ReleaseAll();
+            return;
+        }
+        PollPointer(input, h);
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, RL.IsKeyDown(keys[i].Raylib));
+        PollGamepad(input);
+    }
+
+    private static void PollPointer(InputState input, float h)
+    {
+        var m = RL.GetMousePosition();
+        var mouse = new Vector2(m.X, h - m.Y);
+        bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        int touches = RL.GetTouchPointCount();
+        input.SetPointer(mouse);
+        if (touches > 1 || (touches == 1 && !mouseDown))
+        {
+            for (int i = 0; i < InputState.MAX_FINGERS; i++)
+            {
+                if (i >= touches)
+                {
+                    input.SetTouch(i, Vector2.Zero, false);
+                    continue;
+                }
+                var t = RL.GetTouchPosition(i);
+                input.SetTouch(i, new Vector2(t.X, h - t.Y), true);
+            }
+            return;
+        }
+        input.SetTouch(0, mouse, mouseDown);
+        for (int i = 1; i < InputState.MAX_FINGERS; i++) input.SetTouch(i, Vector2.Zero, false);
+    }
+
+    private void PollGamepad(InputState input)
+    {
+        bool present = RL.IsGamepadAvailable(0);
+        if (present != _hadGamepad)
+        {
+            _hadGamepad = present;
+            _log.Write(LogType.Log, present ? $"gamepad connected: {RL.GetGamepadName_(0)}" : "gamepad disconnected");
+        }
+        if (!present)
+        {
+            input.SetGamepad(false, Vector2.Zero);
+            return;
+        }
+        var stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float len = stick.Length();
+        stick = len <= STICK_DEAD_ZONE ? Vector2.Zero : stick * ((MathF.Min(1f, len) - STICK_DEAD_ZONE) / (1f - STICK_DEAD_ZONE) / len);
+        input.SetGamepad(true, stick);
+        var buttons = KeyMap.Buttons;
+        for (int i = 0; i < buttons.Length; i++) input.SetButton(buttons[i].Button, RL.IsGamepadButtonDown(0, buttons[i].Raylib));
+    }
+}

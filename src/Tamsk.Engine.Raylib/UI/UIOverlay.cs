@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tamsk.Engine.Feedback;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamsk.Engine.Raylib.UI;
+
+/// <summary>
+/// The pass after the world: particle bursts, the screen flash, then every canvas element as laid out at the
+/// end of the frame (images, text, toggles, the joystick).
+/// </summary>
+public sealed class UIOverlay
+{
+    private UIFont? _font;
+    private UISystem? _ui;
+
+    /// <summary>Loads the interface font and hands its metrics to the layout.</summary>
+    public void Load(EngineHost host)
+    {
+        _font = new UIFont(UIFont.DefaultFolder);
+        _ui = UISystem.Of(host);
+        _ui.Metrics = _font;
+    }
+
+    public void Draw(EngineHost host)
+    {
+        if (_ui is null || _font is null) return;
+        float w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        _ui.ScreenSize = new Vector2(w, h);
+        ParticleDrawer.Draw(host, h);
+        var flash = host.GetSystem<ScreenFlash>();
+        if (flash is not null && flash.Current.A > 0f) RL.DrawRectangle(0, 0, (int)w, (int)h, ScreenSpace.Color(flash.Current));
+        var list = _ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!e.IsAlive || e.EffectiveAlpha <= 0f) continue;
+            switch (e)
+            {
+                case Joystick j: JoystickDrawer.Draw(j, h); break;
+                case UIToggle t: ToggleDrawer.Draw(t, h); break;
+                case TextLabel l: TextDrawer.Draw(l, _font, h); break;
+                case UIImage img: ImageDrawer.Draw(img, h); break;
+            }
+        }
+    }
+
+    public void Unload()
+    {
+        if (_ui is not null && ReferenceEquals(_ui.Metrics, _font)) _ui.Metrics = ApproximateGlyphMetrics.Instance;
+        _font?.Dispose();
+        _font = null;
+    }
+}
