@@ -2,6 +2,7 @@ using Skyrider.ContentLoading;
 using Tamsk.Core;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Raylib.Rendering;
+using Tamsk.Engine.Raylib.UI;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Storage;
 using Tamsk.Persistence;
@@ -82,6 +83,7 @@ public sealed class GameApp
     {
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         using var host = CreateHost();
+        using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
         host.Scenes.Load(GameScenes.FIRST_SCENE);
         if (_options.Headless) RunHeadless(host);
         else RunWindow(host);
@@ -109,7 +111,9 @@ public sealed class GameApp
             Frames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
         });
-        window.Run(host, new SceneRenderer());
+        var renderer = new SceneRenderer();
+        renderer.AddOverlay(new UIOverlay());
+        window.Run(host, renderer);
     }
 
 #if DEBUG

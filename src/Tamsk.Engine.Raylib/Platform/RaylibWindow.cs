@@ -68,6 +68,8 @@ public sealed class RaylibWindow
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Draws still queued in raylib's batch are not in the framebuffer yet.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {

@@ -25,7 +25,7 @@ internal static class ParticleDrawer
             var s = cam.WorldToScreenPoint(p.Position);
             if (s.Z <= cam.NearClip) continue;
             float life = 1f - p.Progress;
-            float radius = MathF.Max(1.5f, p.Size * focal / s.Z * (0.5f + 0.5f * life));
+            float radius = MathF.Max(1.5f, 0.5f * p.Size * focal / s.Z * (0.5f + 0.5f * life));
             var color = ScreenSpace.Color(p.Color.WithAlpha(p.Color.A * life));
             RL.DrawCircleV(new Vector2(s.X, screenHeight - s.Y), radius, color);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +12,7 @@ namespace Tamsk.Engine.Raylib.UI;
 /// The pass after the world: particle bursts, the screen flash, then every canvas element as laid out at the
 /// end of the frame (images, text, toggles, the joystick).
 /// </summary>
-public sealed class UIOverlay
+public sealed class UIOverlay : IOverlayDrawer
 {
     private UIFont? _font;
     private UISystem? _ui;

@@ -9,6 +9,7 @@ public struct Particle
     public Vector3 Position;
     public Vector3 Velocity;
     public Color Color;
+    /// <summary>Diameter in world units.</summary>
     public float Size;
     public float Age;
     public float Lifetime;

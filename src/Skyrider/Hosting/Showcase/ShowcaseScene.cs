@@ -20,6 +20,8 @@ public static class ShowcaseScene
         ShowcasePalette.ApplyEnvironment(RenderWorld.Of(host).Settings);
 
         var rider = BuildRider(host, palette, stick);
+        var hudStick = ShowcaseHud.Build(host, rider.Transform);
+        rider.GetComponent<ShowcaseRider>()!.Stick ??= hudStick;
         var track = host.CreateObject("Track");
         var loop = track.AddComponent<ShowcaseTrackLoop>(l =>
         {
