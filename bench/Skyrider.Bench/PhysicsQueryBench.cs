@@ -28,6 +28,43 @@ public static class PhysicsQueryBench
             Console.WriteLine($"  {s_counts[i],9}   {cast * 1000,22:F2} us   {ray * 1000,15:F2} us   {bytes,11:F1}");
         }
         Console.WriteLine($"  100 000 / 1 000: sphere cast {sphere[^1] / sphere[0]:F2}, ray cast {rays[^1] / rays[0]:F2} (goal: at most 2)");
+        Console.WriteLine("  physics step with a kinematic rider and 30 shots flying among them (1 000 steps):");
+        foreach (int count in s_counts)
+        {
+            var (step, bytes) = MeasureStep(count);
+            Console.WriteLine($"  {count,9}   {step * 1000,22:F2} us/step   {bytes,8:F1} bytes/step");
+        }
+    }
+
+    private static (double Step, double Bytes) MeasureStep(int count)
+    {
+        using var host = new EngineHost(new EngineHostOptions { LogToConsole = false, Seed = 7 });
+        var random = new Random(7);
+        int shootable = LayerMask.NameToLayer("Shootable");
+        host.Batch(() =>
+        {
+            for (int i = 0; i < count; i++) Place(host, random, i, shootable);
+        });
+        var rider = host.CreateObject("rider");
+        rider.Transform.Position = new Vector3(0, 4, 0);
+        rider.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.IsTrigger = true; });
+        var body = rider.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        for (int i = 0; i < 30; i++)
+        {
+            var shot = host.CreateObject("shot");
+            shot.Transform.Position = new Vector3(random.NextSingle() * 10 - 5, random.NextSingle() * 8, random.NextSingle() * 100);
+            shot.AddComponent<SphereCollider>(s => { s.Radius = 0.2f; s.IsTrigger = true; });
+            shot.AddComponent<Rigidbody>(rb => rb.Velocity = new Vector3(0, 0, 40));
+        }
+        void Step()
+        {
+            body.MovePosition(body.Position + new Vector3(0, 0, 0.4f));
+            host.Step(0.02f);
+        }
+        for (int i = 0; i < 1000; i++) Step();
+        double step = Measure.Median(Measure.Times(1000, Step));
+        double bytes = Measure.BytesPerCall(1000, Step);
+        return (step, bytes);
     }
 
     private static (double Cast, double Ray, double Bytes) Measure1(int count)

@@ -100,6 +100,8 @@ public abstract class Collider : Component, ITransformWatcher
         World.MarkDirty(this);
     }
 
+    void ITransformWatcher.ParentChanged() => World?.Reattach(this);
+
     /// <summary>Largest absolute world scale component: spheres and capsule radii scale by it.</summary>
     private protected float MaxScale()
     {

@@ -207,7 +207,7 @@ public sealed class PhysicsWorld : IEngineSystem
         c.Serial = ++_nextSerial;
         c.Dirty = false;
         c.RefreshShape();
-        _grid.Insert(id, c.WorldBounds);
+        _grid.Insert(id, c.WorldBounds, loose: false);
         ColliderCount++;
         AttachToBody(c, FindBody(c));
     }
@@ -225,6 +225,12 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     internal void MarkDirty(Collider c) => _dirty.Add(c);
+
+    /// <summary>Re-finds the body of a collider whose object moved in the hierarchy.</summary>
+    internal void Reattach(Collider c)
+    {
+        if (c.ProxyId >= 0) AttachToBody(c, FindBody(c));
+    }
 
     internal void AddBody(Rigidbody body)
     {
@@ -267,10 +273,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         _scratchColliders.Clear();
         root.GetComponentsInChildren(_scratchColliders);
-        foreach (var c in _scratchColliders)
-        {
-            if (c.ProxyId >= 0) AttachToBody(c, FindBody(c));
-        }
+        foreach (var c in _scratchColliders) Reattach(c);
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -283,11 +286,13 @@ public sealed class PhysicsWorld : IEngineSystem
         return null;
     }
 
-    private static void AttachToBody(Collider c, Rigidbody? body)
+    private void AttachToBody(Collider c, Rigidbody? body)
     {
         if (c.Body == body) return;
         c.Body?.Colliders.Remove(c);
         c.Body = body;
         body?.Colliders.Add(c);
+        // Body colliders move every step: they stay out of the cells.
+        if (c.ProxyId >= 0) _grid.SetLoose(c.ProxyId, body is not null);
     }
 }

@@ -46,7 +46,7 @@ public sealed class Rigidbody : Component
         set => Transform.Rotation = value;
     }
 
-    /// <summary>Moves the body to <paramref name="position"/> at the next physics step; contacts on the way are found there.</summary>
+    /// <summary>Moves the body to <paramref name="position"/> at the next physics step, where its contacts are then found.</summary>
     public void MovePosition(Vector3 position)
     {
         _targetPosition = position;

@@ -4,7 +4,8 @@ namespace Tamsk.Engine.Physics;
 
 /// <summary>
 /// Broad phase: a hashed uniform grid of cells holding proxy ids, so a query looks only at the cells it crosses.
-/// Proxies larger than <see cref="MAX_CELLS"/> cells live in one list that every query checks.
+/// Loose proxies (moving bodies, few and changing cells every step, and those larger than <see cref="MAX_CELLS"/>
+/// cells) live in one list that every query checks instead.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -14,7 +15,7 @@ internal sealed class SpatialGrid
     private readonly float _inverseCell;
     private readonly Dictionary<long, List<int>> _cells = new();
     private readonly Stack<List<int>> _spareLists = new();
-    private readonly List<int> _oversize = new();
+    private readonly List<int> _loose = new();
     private CellRange[] _ranges = new CellRange[256];
     private Bounds[] _bounds = new Bounds[256];
     private int[] _stamps = new int[256];
@@ -34,28 +35,40 @@ internal sealed class SpatialGrid
 
     public bool IsEmpty { get; private set; } = true;
 
-    public void Insert(int id, in Bounds bounds)
+    public void Insert(int id, in Bounds bounds, bool loose)
     {
         Grow(id);
         var range = RangeOf(bounds);
+        range.Loose |= loose;
+        range.Pinned = loose;
         _ranges[id] = range;
         _bounds[id] = bounds;
         Extent = IsEmpty ? bounds : Extent.Union(bounds);
         IsEmpty = false;
-        if (range.Oversize) _oversize.Add(id);
+        if (range.Loose) _loose.Add(id);
         else ForEachCell(range, id, add: true);
     }
 
     public void Move(int id, in Bounds bounds)
     {
-        var range = RangeOf(bounds);
         _bounds[id] = bounds;
         Extent = Extent.Union(bounds);
+        if (_ranges[id].Pinned) return;
+        var range = RangeOf(bounds);
         if (range.SameCells(_ranges[id])) return;
         RemoveCells(id);
         _ranges[id] = range;
-        if (range.Oversize) _oversize.Add(id);
+        if (range.Loose) _loose.Add(id);
         else ForEachCell(range, id, add: true);
+    }
+
+    /// <summary>Moves a proxy between the cells and the loose list.</summary>
+    public void SetLoose(int id, bool loose)
+    {
+        if (_ranges[id].Pinned == loose) return;
+        var bounds = _bounds[id];
+        RemoveCells(id);
+        Insert(id, bounds, loose);
     }
 
     public void Remove(int id) => RemoveCells(id);
@@ -66,7 +79,7 @@ internal sealed class SpatialGrid
     /// <summary>Appends ids whose extent meets <paramref name="area"/> and that were not yet gathered under <paramref name="stamp"/>.</summary>
     public void Gather(in Bounds area, int stamp, List<int> results)
     {
-        for (int i = 0; i < _oversize.Count; i++) Take(_oversize[i], area, stamp, results);
+        for (int i = 0; i < _loose.Count; i++) Take(_loose[i], area, stamp, results);
         if (IsEmpty || !area.Intersects(Extent)) return;
         // Only cells inside the occupied extent can hold anything.
         var r = RangeOf(new Bounds(Vector3.Max(area.Min, Extent.Min), Vector3.Min(area.Max, Extent.Max)));
@@ -94,7 +107,7 @@ internal sealed class SpatialGrid
     private void RemoveCells(int id)
     {
         var range = _ranges[id];
-        if (range.Oversize) _oversize.Remove(id);
+        if (range.Loose) _loose.Remove(id);
         else ForEachCell(range, id, add: false);
     }
 
@@ -141,7 +154,7 @@ internal sealed class SpatialGrid
             X1 = Cell(b.Max.X), Y1 = Cell(b.Max.Y), Z1 = Cell(b.Max.Z),
         };
         long cells = (long)(r.X1 - r.X0 + 1) * (r.Y1 - r.Y0 + 1) * (r.Z1 - r.Z0 + 1);
-        r.Oversize = cells > MAX_CELLS;
+        r.Loose = cells > MAX_CELLS;
         return r;
     }
 
@@ -167,9 +180,10 @@ internal sealed class SpatialGrid
     private struct CellRange
     {
         public int X0, Y0, Z0, X1, Y1, Z1;
-        public bool Oversize;
+        public bool Loose;
+        public bool Pinned;
 
         public readonly bool SameCells(in CellRange o) =>
-            Oversize == o.Oversize && X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1;
+            Loose == o.Loose && X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1;
     }
 }

@@ -139,6 +139,7 @@ public sealed class Transform
             Rotation = rot;
         }
         Touch();
+        NotifyParentChanged();
     }
 
     // Used when the object is destroyed: leaves the tree without touching world poses.
@@ -165,6 +166,15 @@ public sealed class Transform
     }
 
     internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
+    private void NotifyParentChanged()
+    {
+        if (_watchers is not null)
+        {
+            for (int i = 0; i < _watchers.Count; i++) _watchers[i].ParentChanged();
+        }
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentChanged();
+    }
 
     private void Touch()
     {

@@ -146,6 +146,30 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void Collider_moved_under_a_body_becomes_part_of_it_and_static_again_when_moved_out()
+    {
+        using var host = TestHost.Create();
+        Solid(host, "coin", new Vector3(0, 0, 3), Vector3.One, trigger: true);
+        var rider = host.CreateObject("rider");
+        rider.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var shield = host.CreateObject("shield");
+        shield.Transform.Position = new Vector3(0, 0, 3);
+        var collider = shield.AddComponent<SphereCollider>();
+        host.Step(STEP);
+        Assert.Empty(_journal);
+
+        shield.Transform.SetParent(rider.Transform);
+        Assert.Same(rider.GetComponent<Rigidbody>(), collider.AttachedRigidbody);
+        host.Step(STEP);
+        Assert.Equal(new[] { "coin:TriggerEnter:shield" }, _journal);
+
+        shield.Transform.SetParent(null);
+        Assert.Null(collider.AttachedRigidbody);
+        host.Step(STEP);
+        Assert.Equal(new[] { "coin:TriggerEnter:shield", "coin:TriggerExit:shield" }, _journal);
+    }
+
+    [Fact]
     public void Velocity_body_moves_each_step_and_gravity_only_when_asked()
     {
         using var host = TestHost.Create();
