@@ -52,7 +52,9 @@ public sealed class GameApp
         TamskHost.Bind(host);
         try
         {
-            host.Assets.Add(new Core(CORE_ASSET) { save = new SaveGameManager(LoadSaveSettings()) });
+            var core = new Core(CORE_ASSET) { save = new SaveGameManager(LoadSaveSettings()) };
+            ApplyCoreSettings(core);
+            host.Assets.Add(core);
             Content = ContentLoader.Load(ContentRoot, host.Assets);
         }
         catch
@@ -71,6 +73,20 @@ public sealed class GameApp
         try
         {
             return CoreSettingsFile.Load(Path.Combine(ContentRoot, ContentLoader.SETTINGS, CoreSettingsFile.FILE_NAME));
+        }
+        catch (SettingsFileException e)
+        {
+            throw new ContentException(ContentLoader.SETTINGS + "/" + e.File, e.Field, e.Fault);
+        }
+    }
+
+    /// <summary>The Core's own settings (clock, stack traces, restart timeout) from the content's core settings file.</summary>
+    /// <exception cref="ContentException">The file or one of its fields is wrong.</exception>
+    public void ApplyCoreSettings(Core core)
+    {
+        try
+        {
+            CoreAssetSettings.Apply(Path.Combine(ContentRoot, ContentLoader.SETTINGS, CoreSettingsFile.FILE_NAME), core);
         }
         catch (SettingsFileException e)
         {

@@ -28,6 +28,9 @@ public sealed class Core : DataAsset
     public StackTraceVerbosity androidStackTraceVerbosity = new();
     public StackTraceVerbosity iosStackTraceVerbosity = new();
 
+    /// <summary>Where the clock asks for the time; null leaves <see cref="UnbiasedTime.Defaults"/> as they are.</summary>
+    public NetworkTimeSettings? clock;
+
     /// <summary>The save manager; its settings are authored with the Core.</summary>
     public SaveGameManager save = new();
 
@@ -118,6 +121,7 @@ public sealed class Core : DataAsset
         _state = InitializationState.Initializing;
         s_instance = this;
 
+        if (clock is not null) UnbiasedTime.Defaults = clock;
         _unbiasedTime = UnbiasedTime.Instance;
         _unbiasedTime.SessionStart();
         _services = new ServiceLocator(serviceCreators);

@@ -32,6 +32,9 @@ public sealed class BootTests : IDisposable
         host.Log.ToConsole = false;
         var entries = new List<LogEntry>();
         host.Log.EntryWritten += entries.Add;
+        var content = host.Assets.Get<Core>(GameApp.CORE_ASSET);
+        Assert.Equal(NetworkTimeSettings.DEFAULT_SERVER, content.clock!.NtpServer);
+        content.clock = UnbiasedTime.Defaults;
 
         host.Scenes.Load(GameScenes.FIRST_SCENE);
         for (int i = 0; i < 3; i++) host.Step(GameApp.HEADLESS_FRAME_SECONDS);
