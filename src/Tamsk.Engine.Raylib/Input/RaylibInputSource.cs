@@ -44,9 +44,10 @@ public sealed class RaylibInputSource : IInputSource
         var m = RL.GetMousePosition();
         var mouse = new Vector2(m.X, h - m.Y);
         bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        // A desktop window reports the mouse as a single touch; only two or more points are real fingers.
         int touches = RL.GetTouchPointCount();
         input.SetPointer(mouse);
-        if (touches > 1 || (touches == 1 && !mouseDown))
+        if (touches > 1)
         {
             for (int i = 0; i < InputState.MAX_FINGERS; i++)
             {

@@ -15,13 +15,15 @@ public sealed unsafe class UIFont : IGlyphMetrics, IDisposable
 
     private readonly float[] _regular = new float[char.MaxValue + 1];
     private readonly float[] _bold = new float[char.MaxValue + 1];
+    private readonly short[] _regularIndex = new short[char.MaxValue + 1];
+    private readonly short[] _boldIndex = new short[char.MaxValue + 1];
 
     public UIFont(string folder)
     {
         Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"));
         Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"));
-        FillAdvances(Regular, _regular);
-        FillAdvances(Bold, _bold);
+        FillTables(Regular, _regular, _regularIndex);
+        FillTables(Bold, _bold, _boldIndex);
     }
 
     public Font Regular { get; }
@@ -40,8 +42,21 @@ public sealed unsafe class UIFont : IGlyphMetrics, IDisposable
     /// <summary>Draws one glyph with its cell's top-left corner at <paramref name="topLeft"/> (raylib screen space).</summary>
     public void Draw(char c, Vector2 topLeft, float pixelSize, bool bold, Color color)
     {
-        var pos = topLeft + new Vector2(0f, pixelSize * (LINE_SPACING - 1f) * 0.5f);
-        RL.DrawTextCodepoint(bold ? Bold : Regular, c, pos, pixelSize, color);
+        var font = bold ? Bold : Regular;
+        int i = (bold ? _boldIndex : _regularIndex)[c];
+        if (i < 0) return;
+        // The glyph's own rectangle in the atlas, padded like raylib pads it, placed by the glyph's offsets.
+        float scale = pixelSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var rec = font.Recs[i];
+        var g = font.Glyphs[i];
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        var dst = new Rectangle(
+            topLeft.X + (g.OffsetX - pad) * scale,
+            topLeft.Y + pixelSize * (LINE_SPACING - 1f) * 0.5f + (g.OffsetY - pad) * scale,
+            src.Width * scale,
+            src.Height * scale);
+        RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
     public void Dispose()
@@ -60,15 +75,23 @@ public sealed unsafe class UIFont : IGlyphMetrics, IDisposable
         return font;
     }
 
-    private static void FillAdvances(Font font, float[] advances)
+    // Characters missing from the font draw as '?' so a stray symbol still takes its place.
+    private static void FillTables(Font font, float[] advances, short[] index)
     {
-        float fallback = BASE_SIZE * 0.5f;
-        for (int i = 0; i < advances.Length; i++) advances[i] = fallback;
+        Array.Fill(index, (short)-1);
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
             if ((uint)g.Value > char.MaxValue) continue;
+            index[g.Value] = (short)i;
             advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        }
+        short fallback = index['?'];
+        for (int c = 0; c < index.Length; c++)
+        {
+            if (index[c] >= 0 || fallback < 0) continue;
+            index[c] = fallback;
+            advances[c] = advances['?'];
         }
     }
 

@@ -10,6 +10,7 @@ namespace Tamsk.Engine.UI;
 public sealed class RichText
 {
     private readonly StringBuilder _plain = new();
+    private readonly List<Color> _colors = new();
     private readonly List<int> _charStyles = new();
     private readonly List<TextStyle> _styles = new();
     private readonly List<string> _links = new();
@@ -33,7 +34,8 @@ public sealed class RichText
         _links.Clear();
         _styles.Add(TextStyle.Plain);
         text ??= string.Empty;
-        var colors = new Stack<Color>();
+        var colors = _colors;
+        colors.Clear();
         int bold = 0, underline = 0, link = -1;
         int i = 0;
         while (i < text.Length)
@@ -47,7 +49,7 @@ public sealed class RichText
                     continue;
                 }
             }
-            var style = new TextStyle(colors.Count > 0 ? colors.Peek() : null, bold > 0, underline > 0 || link >= 0, link);
+            var style = new TextStyle(colors.Count > 0 ? colors[^1] : null, bold > 0, underline > 0 || link >= 0, link);
             _plain.Append(text[i]);
             _charStyles.Add(StyleIndex(style));
             i++;
@@ -55,7 +57,7 @@ public sealed class RichText
         Plain = _plain.ToString();
     }
 
-    private bool Apply(ReadOnlySpan<char> tag, Stack<Color> colors, ref int bold, ref int underline, ref int link)
+    private bool Apply(ReadOnlySpan<char> tag, List<Color> colors, ref int bold, ref int underline, ref int link)
     {
         switch (tag)
         {
@@ -65,7 +67,7 @@ public sealed class RichText
             case "/u": underline = Math.Max(0, underline - 1); return true;
             case "/link": link = -1; return true;
             case "/color":
-                if (colors.Count > 0) colors.Pop();
+                if (colors.Count > 0) colors.RemoveAt(colors.Count - 1);
                 return true;
         }
         if (tag.StartsWith("link="))
@@ -78,7 +80,7 @@ public sealed class RichText
         {
             try
             {
-                colors.Push(Color.FromHex(Unquote(tag[6..]).ToString()));
+                colors.Add(Color.FromHex(Unquote(tag[6..]).ToString()));
                 return true;
             }
             catch (FormatException)

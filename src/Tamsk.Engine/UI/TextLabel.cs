@@ -17,6 +17,7 @@ public sealed class TextLabel : UIElement
     private TextAlignment _alignment = TextAlignment.Center;
     private bool _bold;
     private bool _wordWrap = true;
+    private BoldMetrics? _boldMetrics;
 
     public TextLabel()
     {
@@ -107,7 +108,13 @@ public sealed class TextLabel : UIElement
         float size = FontSize * PixelScale;
         if (!_dirty && _laidRect == ScreenRect && _laidSize == size && ReferenceEquals(_laidMetrics, ui.Metrics)) return;
         if (_rich.Styles.Count == 0) _rich.Parse(_text);
-        _layout.Build(_rich, _bold ? new BoldMetrics(ui.Metrics) : ui.Metrics, ScreenRect, size, _alignment, _wordWrap);
+        IGlyphMetrics metrics = ui.Metrics;
+        if (_bold)
+        {
+            if (_boldMetrics is null || !ReferenceEquals(_boldMetrics.Inner, metrics)) _boldMetrics = new BoldMetrics(metrics);
+            metrics = _boldMetrics;
+        }
+        _layout.Build(_rich, metrics, ScreenRect, size, _alignment, _wordWrap);
         _laidRect = ScreenRect;
         _laidSize = size;
         _laidMetrics = ui.Metrics;
@@ -117,6 +124,8 @@ public sealed class TextLabel : UIElement
     // Makes the whole label bold without rewriting its styles.
     private sealed class BoldMetrics(IGlyphMetrics inner) : IGlyphMetrics
     {
+        public IGlyphMetrics Inner => inner;
+
         public float Advance(char c, float pixelSize, bool bold) => inner.Advance(c, pixelSize, true);
 
         public float LineHeight(float pixelSize) => inner.LineHeight(pixelSize);
