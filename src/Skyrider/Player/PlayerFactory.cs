@@ -107,10 +107,22 @@ public static class PlayerFactory
             p.finishedFeedback = finishFeedback;
         });
 
+        if (w.Autopilot) stick.Override = AddAutopilot(root, w, health);
+
         var (cameras, follow) = BuildCameras(host, root.Transform, hostile.Transform, w);
         var bar = w.Hud is null ? null : PlayerHud.BuildHealthBar(host, w.Hud, health);
         return new PlayerRig(root, body, collider, movement, player, health, stick, animation, cameras, follow, bar);
     }
+
+    /// <summary>Puts an autopilot on a built rider's stick.</summary>
+    public static Autopilot AddAutopilot(GameObject root, PlayerWiring w, PlayerHealth health) =>
+        root.AddComponent<Autopilot>(a =>
+        {
+            a.settings = w.Settings;
+            a.state = w.State;
+            a.gameSettings = w.Game;
+            a.health = health;
+        });
 
     private static GameObject BuildRocketHitBox(EngineHost host, Transform parent, PlayerHealth health, PlayerSettings settings)
     {

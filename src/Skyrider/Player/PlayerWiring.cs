@@ -31,6 +31,9 @@ public sealed class PlayerWiring
     /// <summary>Where the health bar and the near-death overlay go; none builds no HUD.</summary>
     public Canvas? Hud { get; init; }
 
+    /// <summary>Let the autopilot steer instead of the player.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Also create the main camera with its rig brain.</summary>
     public bool CreateMainCamera { get; init; } = true;
 }

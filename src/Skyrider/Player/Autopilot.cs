@@ -1,0 +1,165 @@
+using System.Numerics;
+using Skyrider.Combat;
+using Skyrider.Levels;
+using Tamsk.Engine.Physics;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Player;
+
+/// <summary>
+/// Steers the rider's stick the way a player would, looking ahead only through the collision world: it sweeps
+/// the lane points it could reach, keeps clear of solids, takes coins (and props while healthy) and aims at the
+/// centre of the finish target once it sees it.
+/// </summary>
+public sealed class Autopilot : Component, IJoystickSource
+{
+    public const int COLUMNS = 9;
+    public const int ROWS = 6;
+    private const int MAX_HITS = 32;
+    private const float CLEARANCE = 0.3f;
+
+    public PlayerSettings settings = null!;
+    public PlayerState state = null!;
+    public GameSettings gameSettings = null!;
+    public PlayerHealth? health;
+    public float minY = 1f;
+    public float bodyRadius = PlayerFactory.BODY_RADIUS;
+    public float lookAheadSeconds = 1.4f;
+    public float replanSeconds = 0.05f;
+
+    private readonly RaycastHit[] _hits = new RaycastHit[MAX_HITS];
+    private int _mask;
+    private float _untilReplan;
+    private Vector2 _target;
+    private bool _finishSeen;
+    private Vector2 _finishCentre;
+
+    public Vector2 Direction { get; private set; }
+
+    /// <summary>The lane point (x, y) the autopilot steers for.</summary>
+    public Vector2 Target => _target;
+
+    protected override void Awake()
+    {
+        _mask = LayerMask.DEFAULT_RAYCAST_LAYERS & ~(1 << GameObject.Layer);
+        _target = new Vector2(Transform.Position.X, Transform.Position.Y);
+    }
+
+    protected override void Update()
+    {
+        if (state.finished)
+        {
+            Direction = Vector2.Zero;
+            return;
+        }
+        _untilReplan -= Time.DeltaTime;
+        if (_untilReplan <= 0f)
+        {
+            _untilReplan = replanSeconds;
+            Plan();
+        }
+        Steer();
+    }
+
+    private Vector2 LateralSpeed => state.inRocketPhase ? settings.RocketLateralSpeed : settings.RiderLateralSpeed;
+
+    private float ForwardSpeed => state.inRocketPhase ? settings.rocketForwardSpeed : settings.forwardSpeed;
+
+    private void Plan()
+    {
+        var here = Transform.Position;
+        float look = MathF.Max(8f, ForwardSpeed * lookAheadSeconds);
+        float halfW = gameSettings.HalfLevelWidth - bodyRadius;
+        float low = MathF.Max(minY, 0f);
+        float high = MathF.Max(low, gameSettings.levelHeight - bodyRadius);
+
+        float bestCost = float.PositiveInfinity;
+        var best = _target;
+        // The current aim competes too, so the plan does not flicker between equals.
+        Consider(here, _target, look, ref bestCost, ref best, bias: -0.5f);
+        if (_finishSeen) Consider(here, _finishCentre, look, ref bestCost, ref best, bias: 0f);
+        for (int c = 0; c < COLUMNS; c++)
+        {
+            float x = -halfW + 2f * halfW * c / (COLUMNS - 1);
+            for (int r = 0; r < ROWS; r++)
+            {
+                float y = low + (high - low) * r / (ROWS - 1);
+                Consider(here, new Vector2(x, y), look, ref bestCost, ref best, bias: 0f);
+            }
+        }
+        _target = best;
+    }
+
+    private void Consider(Vector3 here, Vector2 lane, float look, ref float bestCost, ref Vector2 best, float bias)
+    {
+        var lateral = LateralSpeed;
+        float reachTime = MathF.Max(MathF.Abs(lane.X - here.X) / MathF.Max(1f, lateral.X), MathF.Abs(lane.Y - here.Y) / MathF.Max(1f, lateral.Y));
+        float reachZ = ForwardSpeed * (reachTime + 0.15f);
+        var entry = new Vector3(lane.X, lane.Y, here.Z + reachZ);
+
+        float cost = bias + 0.15f * Vector2.Distance(lane, new Vector2(here.X, here.Y)) + 0.05f * MathF.Abs(lane.X);
+        // Getting there: the diagonal sweep from the rider to the lane point.
+        cost += Sweep(here, entry, look, out bool blocked);
+        if (blocked && reachZ < 1f) cost += 1000f;
+        // Staying there: straight ahead from the lane point.
+        if (reachZ < look) cost += Sweep(entry, entry + new Vector3(0, 0, look - reachZ), look, out _);
+        if (_finishSeen) cost += 5f * Vector2.Distance(lane, _finishCentre);
+
+        if (cost < bestCost)
+        {
+            bestCost = cost;
+            best = lane;
+        }
+    }
+
+    // Cost of the swept path: a solid close ahead is far worse than one far ahead; coins lower the cost.
+    private float Sweep(Vector3 from, Vector3 to, float look, out bool blocked)
+    {
+        blocked = false;
+        var delta = to - from;
+        float length = delta.Length();
+        if (length < 1e-3f) return 0f;
+        var world = Host.Physics();
+        int n = world.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length, _mask, hitTriggers: true);
+        float cost = 0f;
+        bool healthy = health is null || health.currentHealth.Value > health.maxHealth.Value / 2;
+        for (int i = 0; i < n; i++)
+        {
+            ref var hit = ref _hits[i];
+            var collider = hit.Collider;
+            hit.Collider = null;
+            if (collider is null || blocked) continue;
+            var go = collider.GameObject;
+            if (go.CompareTag(Player.FINISH_TAG))
+            {
+                _finishSeen = true;
+                var b = collider.Bounds;
+                _finishCentre = new Vector2(b.Center.X, b.Center.Y);
+                continue;
+            }
+            if (collider.IsTrigger)
+            {
+                if (go.CompareTag(Player.ENEMY_TAG) || go.CompareTag(Player.DESTRUCTIBLE_TAG)) cost += healthy ? -0.5f : 6f;
+                else if (go.GetComponentInParent<Pickup>() is { PickedUp: false }) cost -= 1.5f;
+                continue;
+            }
+            if (!go.CompareTag(GameObject.UNTAGGED)) continue;
+            blocked = true;
+            float urgency = 1f - MathF.Min(1f, (from.Z - Transform.Position.Z + hit.Distance * (delta.Z / length)) / look);
+            cost += 200f + 800f * urgency;
+        }
+        return cost;
+    }
+
+    private void Steer()
+    {
+        var p = Transform.Position;
+        var lateral = LateralSpeed;
+        // Close the gap in about a fifth of a second, as far as the stick allows.
+        var want = new Vector2((_target.X - p.X) / (lateral.X * 0.2f), (_target.Y - p.Y) / (lateral.Y * 0.2f));
+        float l = want.Length();
+        if (l > 1f) want /= l;
+        else if (l < 0.05f) want = Vector2.Zero;
+        Direction = want;
+    }
+}
