@@ -45,7 +45,7 @@ public sealed class SequencePlayer : Component
         Play();
     }
 
-    /// <summary>Plays <see cref="Sequence"/> from its start; clips starting at 0 begin at once.</summary>
+    /// <summary>Plays <see cref="Sequence"/> from its start; clips starting at 0 begin at once, the end comes in a later frame.</summary>
     public void Play()
     {
         EndClips();
@@ -55,7 +55,8 @@ public sealed class SequencePlayer : Component
         CurrentTime = 0;
         OnRealTime = TimeMode == SequenceTimeMode.RealTime || (TimeMode == SequenceTimeMode.Auto && sequence.WantsRealTime);
         foreach (var clip in sequence.Clips) _running.Add(new RunningClip(clip));
-        Advance(0);
+        // Never stops inside Play: whoever just subscribed to Stopped hears of it from the frame loop.
+        Advance(0, mayStop: false);
     }
 
     /// <summary>Stops the playing sequence and raises <see cref="Stopped"/>; does nothing when idle.</summary>
@@ -71,13 +72,13 @@ public sealed class SequencePlayer : Component
     protected internal override void Update()
     {
         if (_playing is null) return;
-        Advance(OnRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        Advance(OnRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime, mayStop: true);
     }
 
     /// <inheritdoc />
     protected internal override void OnDisable() => EndClips();
 
-    private void Advance(float dt)
+    private void Advance(float dt, bool mayStop)
     {
         var sequence = _playing!;
         float from = CurrentTime;
@@ -89,7 +90,7 @@ public sealed class SequencePlayer : Component
             _running[i].Advance(this, from, to);
             if (_playing != sequence) return;
         }
-        if (to >= duration) Stop();
+        if (mayStop && to >= duration) Stop();
     }
 
     private void EndClips()

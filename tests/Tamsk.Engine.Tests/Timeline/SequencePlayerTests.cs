@@ -77,6 +77,20 @@ public class SequencePlayerTests
     }
 
     [Fact]
+    public void Empty_sequence_stops_in_the_next_frame_not_inside_play()
+    {
+        using var host = TestHost.Create();
+        var player = Player(host);
+        int stops = 0;
+        player.Stopped += _ => stops++;
+
+        player.Play(new SequenceAsset("nothing"));
+        Assert.Equal(0, stops);
+        host.Step(FRAME);
+        Assert.Equal(1, stops);
+    }
+
+    [Fact]
     public void Clip_is_started_fed_the_part_of_each_frame_inside_it_and_ended()
     {
         using var host = TestHost.Create();
