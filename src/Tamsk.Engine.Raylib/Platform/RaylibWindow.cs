@@ -26,6 +26,7 @@ public sealed class RaylibWindow
         renderer.Load(host);
         var controls = new WindowControls();
         bool focused = true;
+        bool paused = false;
         try
         {
             long frame = 0;
@@ -41,6 +42,13 @@ public sealed class RaylibWindow
                 {
                     focused = nowFocused;
                     host.SendFocus(focused);
+                }
+                // A minimised window is the desktop's "application in the background": pause callbacks save.
+                bool nowPaused = RL.IsWindowMinimized();
+                if (nowPaused != paused)
+                {
+                    paused = nowPaused;
+                    host.SendPause(paused);
                 }
                 controls.Poll();
                 beforeFrame?.Invoke(host);
