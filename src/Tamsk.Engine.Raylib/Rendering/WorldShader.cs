@@ -16,7 +16,7 @@ public sealed unsafe class WorldShader : IDisposable
     public WorldShader()
     {
         Shader = RL.LoadShaderFromMemory(WorldShaderSource.VERTEX, WorldShaderSource.FRAGMENT);
-        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile (is OpenGL 3.3 available?)");
+        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("the window's world shader did not compile (OpenGL 3.3 is needed)");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(Shader, "colDiffuse");
