@@ -23,7 +23,15 @@ public sealed class RaylibWindow
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
-        renderer.Load(host);
+        try
+        {
+            renderer.Load(host);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
         var controls = new WindowControls();
         bool focused = true;
         bool paused = false;
