@@ -9,5 +9,6 @@ public static class BenchRegistry
         ["core-frame"] = CoreFrameBench.Run,
         ["physics-query"] = PhysicsQueryBench.Run,
         ["render"] = RenderBench.Run,
+        ["ui-frame"] = UIFrameBench.Run,
     };
 }
