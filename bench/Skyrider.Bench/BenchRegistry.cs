@@ -6,6 +6,7 @@ public static class BenchRegistry
     public static IReadOnlyDictionary<string, Action<string[]>> All { get; } = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     {
         ["engine-frame"] = EngineFrameBench.Run,
+        ["save-game"] = SaveGameBench.Run,
         ["core-frame"] = CoreFrameBench.Run,
         ["physics-query"] = PhysicsQueryBench.Run,
         ["render"] = RenderBench.Run,
