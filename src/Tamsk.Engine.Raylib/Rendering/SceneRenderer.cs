@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IFrameRenderer
 
     private readonly List<IOverlayDrawer> _overlays = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly BatchTable _batches = new();
+    private readonly RenderQueue _batches = new();
     private WorldShader? _shader;
     private PrimitiveMeshes? _meshes;
     private EngineHost? _host;
@@ -86,7 +86,7 @@ public sealed class SceneRenderer : IFrameRenderer
     {
         var env = world.Settings;
         var volume = new ViewVolume(cam, env.FogEnd, world.Bend, world.BendDistance);
-        Collect(world, volume);
+        _batches.Collect(world, volume);
 
         var eye = cam.Transform.Position;
         var rl = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
@@ -109,24 +109,6 @@ public sealed class SceneRenderer : IFrameRenderer
         RL.EndMode3D();
         DrawnInstances = instances;
         DrawCalls = used.Count;
-    }
-
-    private void Collect(RenderWorld world, in ViewVolume volume)
-    {
-        _batches.BeginFrame();
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible) continue;
-            var mats = r.SharedMaterials;
-            if (mats.Length == 0) continue;
-            ref readonly var m = ref r.WorldMatrix;
-            var b = Bounds.Transformed(r.Shape.LocalExtents, m);
-            if (!volume.Sees(b.Center, b.Extents.Length())) continue;
-            _batches.Add(r.Shape.Kind, mats[0], m);
-        }
-        _batches.EndFrame();
     }
 
     private static void DrawSky(TCamera? cam, RenderSettings env, int w, int h)

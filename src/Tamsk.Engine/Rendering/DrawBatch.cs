@@ -1,12 +1,10 @@
 using System.Numerics;
-using Tamsk.Engine.Rendering;
-
-namespace Tamsk.Engine.Raylib.Rendering;
+namespace Tamsk.Engine.Rendering;
 
 /// <summary>The instances of one mesh with one material in a frame, as GPU-layout (column-major) matrices.</summary>
 public sealed class DrawBatch
 {
-    public DrawBatch(PrimitiveKind kind, Tamsk.Engine.Rendering.Material material)
+    public DrawBatch(PrimitiveKind kind, Material material)
     {
         Kind = kind;
         Material = material;
@@ -14,7 +12,7 @@ public sealed class DrawBatch
 
     public PrimitiveKind Kind { get; }
 
-    public Tamsk.Engine.Rendering.Material Material { get; }
+    public Material Material { get; }
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 

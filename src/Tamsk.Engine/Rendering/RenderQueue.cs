@@ -1,9 +1,7 @@
-using Tamsk.Engine.Rendering;
+namespace Tamsk.Engine.Rendering;
 
-namespace Tamsk.Engine.Raylib.Rendering;
-
-/// <summary>Groups a frame's visible renderers by mesh and material; batches unused for a while are dropped.</summary>
-public sealed class BatchTable
+/// <summary>A frame's visible renderers grouped by mesh and material, one batch per instanced draw; batches unused for a while are dropped.</summary>
+public sealed class RenderQueue
 {
     private const long FORGET_AFTER_FRAMES = 300;
 
@@ -15,7 +13,7 @@ public sealed class BatchTable
     /// <summary>Batches that hold instances this frame: opaque ones first, then the see-through ones.</summary>
     public IReadOnlyList<DrawBatch> Used => _used;
 
-    public void BeginFrame()
+    private void BeginFrame()
     {
         _frame++;
         for (int i = 0; i < _used.Count; i++) _used[i].Clear();
@@ -23,7 +21,26 @@ public sealed class BatchTable
         if (_frame % FORGET_AFTER_FRAMES == 0) Forget();
     }
 
-    public void Add(PrimitiveKind kind, Tamsk.Engine.Rendering.Material material, in System.Numerics.Matrix4x4 world)
+    /// <summary>Fills the queue with every visible renderer of <paramref name="world"/> that <paramref name="volume"/> may see.</summary>
+    public void Collect(RenderWorld world, in ViewVolume volume)
+    {
+        BeginFrame();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            var mats = r.SharedMaterials;
+            if (mats.Length == 0) continue;
+            ref readonly var m = ref r.WorldMatrix;
+            var b = Bounds.Transformed(r.Shape.LocalExtents, m);
+            if (!volume.Sees(b.Center, b.Extents.Length())) continue;
+            Add(r.Shape.Kind, mats[0], m);
+        }
+        EndFrame();
+    }
+
+    private void Add(PrimitiveKind kind, Material material, in System.Numerics.Matrix4x4 world)
     {
         long key = ((long)material.Id << 3) | (long)kind;
         if (!_byKey.TryGetValue(key, out var batch))
@@ -41,7 +58,7 @@ public sealed class BatchTable
     }
 
     /// <summary>Puts see-through batches after the opaque ones so they blend over them.</summary>
-    public void EndFrame()
+    private void EndFrame()
     {
         int write = 0;
         for (int i = 0; i < _used.Count; i++)
