@@ -8,7 +8,7 @@ namespace Skyrider.ContentLoading;
 /// <summary>An object template read from content: builds its part tree, then adds and binds each part's components.</summary>
 public sealed class ContentTemplate : ObjectTemplate
 {
-    private static readonly HashSet<string> s_componentSkip = new(StringComparer.Ordinal) { "type" };
+    private static readonly HashSet<string> s_componentSkip = new(StringComparer.Ordinal) { "component" };
 
     public ContentTemplate(string name, string file, PartSpec root, ContentLibrary library)
         : base(name)
@@ -36,7 +36,7 @@ public sealed class ContentTemplate : ObjectTemplate
             for (int i = 0; i < spec.components.Count; i++)
             {
                 var json = spec.components[i];
-                var typeName = json.GetProperty("type").GetString()!;
+                var typeName = json.GetProperty("component").GetString()!;
                 var type = ContentTypes.Find(typeName, typeof(Component))!;
                 var c = (Component)Activator.CreateInstance(type)!;
                 go.AddComponent(c);

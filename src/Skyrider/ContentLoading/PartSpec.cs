@@ -19,7 +19,7 @@ public sealed class PartSpec
     public bool active = true;
     public List<PartSpec> children = new();
 
-    /// <summary>Component entries ({"type": name, fields...}), bound anew for every copy.</summary>
+    /// <summary>Component entries ({"component": type name, fields...}), bound anew for every copy.</summary>
     public List<JsonElement> components = new();
 
     /// <summary>A copy of another template placed as this part (its root takes this part's placement).</summary>

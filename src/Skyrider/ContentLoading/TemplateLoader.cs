@@ -26,8 +26,8 @@ public static class TemplateLoader
         for (int i = 0; i < part.components.Count; i++)
         {
             var c = part.components[i];
-            var field = $"{path}components[{i}].type";
-            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+            var field = $"{path}components[{i}].component";
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("component", out var type) || type.ValueKind != JsonValueKind.String)
                 throw new ContentException(file, field, "is required (a component type name)");
             if (ContentTypes.Find(type.GetString()!, typeof(Component)) is null)
                 throw new ContentException(file, field, $"unknown component type \"{type.GetString()}\"");

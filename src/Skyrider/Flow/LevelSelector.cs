@@ -33,6 +33,9 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
     {
     }
 
+    /// <summary>True once <see cref="Initialize"/> has run in this process.</summary>
+    public bool IsInitialized => _host is not null;
+
     private RegionData Region => currentRegion!.Value!;
 
     private SectorData Sector => currentSector!.Value!;

@@ -1,4 +1,6 @@
 using Skyrider.ContentLoading;
+using Skyrider.Flow;
+using Skyrider.Hosting.Scenes;
 using Skyrider.Hosting.Showcase;
 using Skyrider.Player;
 using Tamsk.Engine.Scene;
@@ -9,11 +11,17 @@ namespace Skyrider.Hosting;
 public static class GameScenes
 {
     public const string SHOWCASE = "Showcase";
-    public const string FIRST_SCENE = SHOWCASE;
+    public const string MAIN_MENU = MainMenu.SCENE;
+    public const string LEVEL = "Level";
+    public const string OLD_LEVEL = "OldLevel";
+    public const string FIRST_SCENE = MAIN_MENU;
 
     /// <summary>Registers the scenes; <paramref name="stick"/> steers the showcase when given.</summary>
     public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null)
     {
+        host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
+        host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day));
+        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk));
         host.Scenes.Register(SHOWCASE, h =>
         {
             BootObject.Create(h);

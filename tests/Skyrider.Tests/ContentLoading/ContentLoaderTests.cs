@@ -41,7 +41,7 @@ public class ContentLoaderTests
     [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"difficultyRange\": [4, 2] } ] } ] } ] }", "riderChunkConstraints[0].difficultyRange: min 4 is above max 2")]
     [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"useAdvancedConstraints\": true, \"useOverride\": true, \"overrideChunk\": \"Nope\" } ] } ] } ] }", "riderChunkConstraints[0].overrideChunk: no chunk named \"Nope\"")]
     [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"shape\": \"cube\" }", "Templates/Solid.json: shape: \"cube\" is not one of")]
-    [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"components\": [ { \"type\": \"Spinner\" } ] }", "Templates/Solid.json: components[0].type: unknown component type \"Spinner\"")]
+    [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"components\": [ { \"component\": \"Spinner\" } ] }", "Templates/Solid.json: components[0].component: unknown component type \"Spinner\"")]
     public void A_fault_is_one_line_naming_file_field_and_fault(string file, string json, string expected)
     {
         using var fixture = new ContentFixture();
@@ -57,7 +57,7 @@ public class ContentLoaderTests
     public void A_component_field_fault_is_found_at_load_not_mid_run()
     {
         using var fixture = new ContentFixture();
-        fixture.Write("Templates/Coin.json", "{ \"name\": \"Coin\", \"components\": [ { \"type\": \"Chunk\", \"difficulty\": \"hard\" } ] }");
+        fixture.Write("Templates/Coin.json", "{ \"name\": \"Coin\", \"components\": [ { \"component\": \"Chunk\", \"difficulty\": \"hard\" } ] }");
 
         var e = Assert.Throws<ContentException>(() => fixture.Load());
 

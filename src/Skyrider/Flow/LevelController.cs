@@ -1,0 +1,133 @@
+using Skyrider.Combat;
+using Skyrider.Levels;
+using Skyrider.Player;
+using Skyrider.Scoring;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Flow;
+
+/// <summary>
+/// Runs one level: resets the run state, has the level built and streamed, switches to the rocket phase at its
+/// distance, and on a death or a finish plays the end sequence, then shows the end screen and announces the end.
+/// </summary>
+public sealed class LevelController : Component
+{
+    public GameSettings? gameSettings;
+    public LevelDataVariable? currentLevel;
+    public LevelState? levelState;
+    public PlayerState? playerState;
+    public ScoreTracker? scoreTracker;
+    public ObjectTemplate? levelEndScreenTemplate;
+    public EventChannel? levelStarted;
+    public EventChannel? levelEnded;
+    public EventChannel? rocketPhaseStarted;
+    public EventChannel? playerFinished;
+    public EventChannel? deathSequenceTriggered;
+    public HealthGameEvent? playerDied;
+    public SequenceAsset? rocketPhaseStartSequence;
+    public SequenceAsset? deathSequence;
+    public LevelCreator? levelCreator;
+    public ChunkController? chunkController;
+    public SequencePlayer? director;
+    public UIContainer? ui;
+    public bool useLevelOverride;
+    public LevelData? levelOverride;
+
+    private bool _ended;
+
+    /// <summary>The level actually built (the override in a debug build with it on).</summary>
+    public LevelData? BuiltLevel { get; private set; }
+
+    /// <summary>The end screen, once shown.</summary>
+    public LevelEndScreen? EndScreen { get; private set; }
+
+    /// <summary>Ends the run as if the player had reached the finish.</summary>
+    public void DEBUG_Win() => playerFinished?.Raise();
+
+    protected override void Start()
+    {
+        levelState!.Initialize(Host.Log);
+        playerState!.Initialize();
+        scoreTracker!.Initialize();
+        playerFinished?.AddListener(PlayerFinishedHandler);
+        playerDied?.AddListener(PlayerDiedHandler);
+        var level = currentLevel!.Value!;
+        if (Host.IsDevelopmentBuild && useLevelOverride && levelOverride is not null)
+        {
+            GameLog.Warning(Host.Log, GameLog.GAME, "Starting override level");
+            level = levelOverride;
+        }
+        Initialize(level);
+        Time.TimeScale = 1f;
+        levelStarted?.Raise();
+    }
+
+    protected override void Update()
+    {
+        if (playerState!.inRocketPhase || playerState.z < levelState!.RocketPhaseStartDistance) return;
+        playerState.inRocketPhase = true;
+        GameLog.Info(Host.Log, GameLog.GAME, "Entered rocket phase.");
+        rocketPhaseStarted?.Raise();
+        if (director is not null && rocketPhaseStartSequence is not null)
+        {
+            director.Sequence = rocketPhaseStartSequence;
+            director.Play();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        playerFinished?.RemoveListener(PlayerFinishedHandler);
+        playerDied?.RemoveListener(PlayerDiedHandler);
+        if (director is not null) director.Stopped -= HandleEndSequenceFinished;
+    }
+
+    private void Initialize(LevelData level)
+    {
+        BuiltLevel = level;
+        var chunks = levelCreator!.CreateLevel(level);
+        chunkController!.Initialize(chunks);
+        GameLog.Info(Host.Log, GameLog.GAME, "Starting level '" + level.levelId + "'");
+    }
+
+    private void PlayerFinishedHandler()
+    {
+        if (_ended) return;
+        levelState!.HasWon = true;
+        OnLevelEnd();
+    }
+
+    private void PlayerDiedHandler(Health _)
+    {
+        if (!_ended) OnLevelEnd();
+    }
+
+    // A run ends once: a late death after the finish (or a second finish) changes nothing.
+    private void OnLevelEnd()
+    {
+        _ended = true;
+        playerState!.finished = true;
+        deathSequenceTriggered?.Raise();
+        if (director is null || deathSequence is null)
+        {
+            HandleEndSequenceFinished();
+            return;
+        }
+        director.Stopped += HandleEndSequenceFinished;
+        director.Sequence = deathSequence;
+        director.Play();
+    }
+
+    private void HandleEndSequenceFinished()
+    {
+        if (director is not null) director.Stopped -= HandleEndSequenceFinished;
+        if (levelEndScreenTemplate is not null)
+        {
+            var parent = ui?.Transform;
+            EndScreen = Host.Instantiate(levelEndScreenTemplate, parent).GetComponentInChildren<LevelEndScreen>(true);
+        }
+        GameLog.Info(Host.Log, GameLog.GAME, $"Level completed. Won - {levelState!.HasWon}");
+        levelEnded?.Raise();
+    }
+}

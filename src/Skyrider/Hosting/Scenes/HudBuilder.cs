@@ -1,0 +1,74 @@
+using System.Numerics;
+using Skyrider.ContentLoading;
+using Skyrider.Flow;
+using Skyrider.Player;
+using Skyrider.Presentation;
+using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Hosting.Scenes;
+
+/// <summary>Builds a level's HUD on its canvas: level name, score with its floating texts, and the progress bar.</summary>
+public static class HudBuilder
+{
+    public static LevelHud Build(EngineHost host, Canvas canvas, ContentLibrary content)
+    {
+        var a = content.Assets;
+        var t = canvas.Transform;
+        var hud = UiKit.Group(t, "Hud");
+        var h = hud.Transform;
+        var level = UiKit.Label(h, "LevelName", "", UiKit.TopLeft, new Vector2(24f, 18f), new Vector2(420f, 44f), 30f, UiKit.Ink, TextAlignment.UpperLeft, bold: true);
+        var scoreBox = UiKit.Panel(h, "ScoreBox", UiKit.TopRight, new Vector2(-20f, 14f), new Vector2(240f, 64f), UiKit.Shade, 16f);
+        var score = UiKit.Label(scoreBox.Transform, "Score", "0", UiKit.Middle, Vector2.Zero, new Vector2(220f, 56f), 42f, UiKit.Accent, bold: true);
+
+        var track = UiKit.Panel(h, "Progress", UiKit.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 18f), new Color(0f, 0f, 0f, 0.45f), 9f);
+        var fill = UiKit.Panel(track.Transform, "Fill", UiKit.Middle, Vector2.Zero, new Vector2(420f, 18f), UiKit.Accent, 9f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var rider = UiKit.Panel(track.Transform, "Rider", UiKit.Middle, new Vector2(-210f, 0f), new Vector2(28f, 28f), UiKit.Ink, 14f);
+        rider.Shape = ImageShape.Ellipse;
+        UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(54f, 0f), new Vector2(100f, 26f), 18f, UiKit.Ink, bold: true);
+
+        var floaters = UiKit.Group(scoreBox.Transform, "FloaterSpot");
+        floaters.Place(UiKit.Middle, new Vector2(0f, 58f), new Vector2(240f, 50f));
+        canvas.GameObject.AddComponent<TextFloaterSpawner>(s =>
+        {
+            s.floaterTemplate = FloaterTemplate;
+            s.canvas = canvas;
+            s.fixedSpawnPoint = true;
+            s.spawnPoint = floaters;
+        });
+
+        return hud.GameObject.AddComponent<LevelHud>(x =>
+        {
+            x.currentScore = a.Get<SharedVariable<int>>("currentScore");
+            x.playerState = a.Get<PlayerState>(PlayerState.DEFAULT_NAME);
+            x.levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
+            x.currentLevel = a.Get<LevelDataVariable>("currentLevel");
+            x.scoreLabel = score;
+            x.levelLabel = level;
+            x.progressFill = fill;
+            x.progressRider = rider;
+        });
+    }
+
+    /// <summary>The pooled floating score text.</summary>
+    public static ObjectTemplate FloaterTemplate { get; } = new DelegateTemplate("TextFloater", go =>
+    {
+        var label = go.AddComponent<TextLabel>(l =>
+        {
+            l.Place(UiKit.Middle, Vector2.Zero, new Vector2(240f, 44f));
+            l.FontSize = 34f;
+            l.Bold = true;
+            l.Color = UiKit.Accent;
+        });
+        go.AddComponent<TextFloater>(f =>
+        {
+            f.textField = label;
+            f.lifetime = 1.2f;
+        });
+    });
+}

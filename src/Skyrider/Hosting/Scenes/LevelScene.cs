@@ -1,0 +1,101 @@
+using System.Numerics;
+using Skyrider.Combat;
+using Skyrider.ContentLoading;
+using Skyrider.Flow;
+using Skyrider.Levels;
+using Skyrider.Player;
+using Skyrider.Presentation;
+using Skyrider.Presentation.Screens;
+using Skyrider.Scoring;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Hosting.Scenes;
+
+/// <summary>Builds a level scene: environment, interface, the rider, and the level object that runs the level.</summary>
+public static class LevelScene
+{
+    public const int CHUNKS_AHEAD = 3;
+    public const int CHUNKS_BEHIND = 1;
+    public static readonly Vector3 START = new(0f, 3f, 4f);
+
+    /// <summary>Builds the scene; <paramref name="useCustomLevel"/> expects the chunks to be placed by the caller.</summary>
+    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false)
+    {
+        BootObject.Create(host);
+        var a = content.Assets;
+        look.Apply(RenderWorld.Of(host).Settings);
+        var bend = host.CreateObject("Curved World");
+        bend.AddComponent<CurvedWorld>(c => { c.BendSize = new Vector2(0f, -1.5f); c.BendDistance = 60f; });
+        bend.AddComponent<CurvedWorldAnimator>(w => { w.maxAmplitude = 3f; w.speed = 0.25f; });
+
+        var canvas = UiKit.Canvas(host, "UI");
+        var ui = canvas.GameObject.AddComponent<UIContainer>();
+        var stick = host.CreateObject("Joystick", canvas.Transform).AddComponent<Joystick>();
+        HudBuilder.Build(host, canvas, content);
+
+        var playerState = a.Get<PlayerState>(PlayerState.DEFAULT_NAME);
+        var gameSettings = a.Get<GameSettings>(GameSettings.DEFAULT_NAME);
+        PlayerFactory.Build(host, new PlayerWiring
+        {
+            Settings = a.Get<PlayerSettings>(PlayerSettings.DEFAULT_NAME),
+            State = playerState,
+            Game = gameSettings,
+            PlayerDied = a.Get<HealthGameEvent>("playerDied"),
+            PlayerFinished = a.Get<EventChannel>("playerFinished"),
+            RocketPhaseStarted = a.Get<EventChannel>("rocketPhaseStarted"),
+            DeathSequenceTriggered = a.Get<EventChannel>("deathSequenceTriggered"),
+            CurrentHealth = a.Get<SharedVariable<int>>("playerHealth"),
+            Joystick = stick,
+            Hud = canvas,
+        }, START);
+
+        var level = host.CreateObject("Level");
+        var levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
+        var creator = level.AddComponent<LevelCreator>(c =>
+        {
+            c.levelState = levelState;
+            c.collection = content.Chunks;
+            c.useCustomLevel = useCustomLevel;
+        });
+        var streaming = level.AddComponent<ChunkController>(c =>
+        {
+            c.activeChunksAhead = CHUNKS_AHEAD;
+            c.activeChunksBehind = CHUNKS_BEHIND;
+            c.playerState = playerState;
+            c.levelState = levelState;
+            c.useCustomLevel = useCustomLevel;
+        });
+        level.AddComponent<ScoreUpdater>(u =>
+        {
+            u.scoreTracker = a.Get<ScoreTracker>(ScoreTracker.DEFAULT_NAME);
+            u.currentScore = new SharedReference<int>(a.Get<SharedVariable<int>>("currentScore"));
+            u.highScore = new SharedReference<int>(a.Get<SharedVariable<int>>("highScore"));
+            u.highScoreChanged = new SharedReference<bool>(a.Get<SharedVariable<bool>>("highScoreChanged"));
+        });
+        var director = level.AddComponent<SequencePlayer>();
+        return level.AddComponent<LevelController>(c =>
+        {
+            c.gameSettings = gameSettings;
+            c.currentLevel = a.Get<LevelDataVariable>("currentLevel");
+            c.levelState = levelState;
+            c.playerState = playerState;
+            c.scoreTracker = a.Get<ScoreTracker>(ScoreTracker.DEFAULT_NAME);
+            c.levelEndScreenTemplate = new EndScreenTemplate(content);
+            c.levelStarted = a.Get<EventChannel>("levelStarted");
+            c.levelEnded = a.Get<EventChannel>("levelEnded");
+            c.rocketPhaseStarted = a.Get<EventChannel>("rocketPhaseStarted");
+            c.playerFinished = a.Get<EventChannel>("playerFinished");
+            c.deathSequenceTriggered = a.Get<EventChannel>("deathSequenceTriggered");
+            c.playerDied = a.Get<HealthGameEvent>("playerDied");
+            c.rocketPhaseStartSequence = a.Get<SequenceAsset>("RocketPhaseStartSequence");
+            c.deathSequence = a.Get<SequenceAsset>("DeathSequence");
+            c.levelCreator = creator;
+            c.chunkController = streaming;
+            c.director = director;
+            c.ui = ui;
+        });
+    }
+}

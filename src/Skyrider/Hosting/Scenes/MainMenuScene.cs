@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Skyrider.ContentLoading;
+using Skyrider.Flow;
+using Skyrider.Levels;
+using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Hosting.Scenes;
+
+/// <summary>The main menu: a slow fly-over of a start chunk behind the title, play, scores and quit.</summary>
+public static class MainMenuScene
+{
+    public static void Build(EngineHost host, ContentLibrary content)
+    {
+        BootObject.Create(host);
+        var assets = content.Assets;
+        var selector = assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+        if (!selector.IsInitialized) selector.Initialize(host);
+        SceneLook.Day.Apply(RenderWorld.Of(host).Settings);
+        BuildBackdrop(host, content);
+
+        var canvas = UiKit.Canvas(host, "Menu");
+        var t = canvas.Transform;
+        var card = UiKit.Panel(t, "Card", UiKit.Middle, new Vector2(0f, 20f), new Vector2(560f, 520f), UiKit.Shade, 30f);
+        var c = card.Transform;
+        UiKit.Label(c, "Title", "SKYRIDER", UiKit.TopCenter, new Vector2(0f, 26f), new Vector2(540f, 96f), 84f, UiKit.Accent, bold: true);
+        UiKit.Label(c, "Tagline", "ride  -  dodge  -  smash  -  hit the board", UiKit.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 34f), 22f, UiKit.Ink);
+        var play = UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good);
+        play.Pivot = new Vector2(0.5f, 0f);
+        var high = UiKit.Label(c, "HighScore", Score("BEST", assets, "highScore"), UiKit.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
+        var life = UiKit.Label(c, "LifetimeScore", Score("LIFETIME", assets, "lifetimeScore"), UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);
+        var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 64f), UiKit.ButtonBlue);
+        quit.Pivot = new Vector2(0.5f, 1f);
+        UiKit.Label(t, "Where", Where(selector), UiKit.BottomCenter, new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink).Pivot = new Vector2(0.5f, 1f);
+        high.RaycastTarget = life.RaycastTarget = false;
+
+        canvas.GameObject.AddComponent<MainMenu>(m =>
+        {
+            m.levelSelector = selector;
+            m.playButton = play;
+            m.quitButton = quit;
+        });
+    }
+
+    private static string Score(string caption, Tamsk.Engine.Assets.AssetRegistry assets, string variable) =>
+        caption + "  " + assets.Get<SharedVariable<int>>(variable).Value.ToString("N0", CultureInfo.InvariantCulture);
+
+    private static string Where(LevelSelector selector)
+    {
+        var region = selector.currentRegion?.Value?.id ?? string.Empty;
+        var sector = selector.currentSector?.Value?.id ?? string.Empty;
+        return (region + "  /  " + sector).ToUpperInvariant();
+    }
+
+    private static void BuildBackdrop(EngineHost host, ContentLibrary content)
+    {
+        float z = 0f;
+        foreach (var type in new[] { ChunkType.Start, ChunkType.Normal, ChunkType.Finish })
+        {
+            var proto = content.Chunks.chunks.Find(ch => ch.Type == type && !ch.ignore) ?? content.Chunks.chunks.Find(ch => ch.Type == type);
+            if (proto is null) continue;
+            var chunk = host.Instantiate(proto.Template!, new Vector3(0f, 0f, z), Quaternion.Identity).GetComponent<Chunk>()!;
+            z += chunk.Length;
+        }
+        var cam = host.CreateObject("Main Camera");
+        cam.Tag = RenderWorld.MAIN_CAMERA_TAG;
+        cam.Transform.Position = new Vector3(9f, 9f, -12f);
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 400f; });
+        cam.AddComponent<MenuFlyover>(f => f.length = MathF.Max(40f, z - 30f));
+    }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Skyrider.Flow;
+using Skyrider.Player;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Presentation.Screens;
+
+/// <summary>The run's HUD: the score (rewritten only when it changes), progress along the track, and the level's name.</summary>
+public sealed class LevelHud : Component
+{
+    public SharedVariable<int>? currentScore;
+    public PlayerState? playerState;
+    public LevelState? levelState;
+    public LevelDataVariable? currentLevel;
+    public TextLabel? scoreLabel;
+    public TextLabel? levelLabel;
+    public UIImage? progressFill;
+    public UIImage? progressRider;
+
+    private Action<int>? _onScore;
+
+    protected override void Start()
+    {
+        _onScore = ShowScore;
+        currentScore?.AddListener(_onScore);
+        ShowScore(currentScore?.Value ?? 0);
+        if (levelLabel is not null) levelLabel.Text = LevelName(currentLevel?.Value);
+    }
+
+    protected override void Update()
+    {
+        float end = levelState?.LevelEndDistance ?? 0f;
+        float t = end > 0f ? Math.Clamp(playerState!.z / end, 0f, 1f) : 0f;
+        if (progressFill is not null) progressFill.FillAmount = t;
+        if (progressRider is not null && progressFill is not null)
+        {
+            var o = progressRider.Offset;
+            progressRider.Offset = new System.Numerics.Vector2(progressFill.Size.X * (t - 0.5f), o.Y);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onScore is not null) currentScore?.RemoveListener(_onScore);
+    }
+
+    /// <summary>"tutorial-1" reads as "TUTORIAL 1" on screen.</summary>
+    public static string LevelName(LevelData? level) =>
+        level is null ? string.Empty : level.levelId.Replace('-', ' ').Replace('_', ' ').ToUpperInvariant();
+
+    private void ShowScore(int score)
+    {
+        if (scoreLabel is not null) scoreLabel.Text = score.ToString("N0", CultureInfo.InvariantCulture);
+    }
+}

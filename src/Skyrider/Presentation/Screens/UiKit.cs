@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Presentation.Screens;
+
+/// <summary>Builds the game's interface pieces (canvas, panels, labels, buttons) in one consistent style.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Color.FromHex("#f4f1ea");
+    public static readonly Color Accent = Color.FromHex("#ffb13b");
+    public static readonly Color Shade = new(0.06f, 0.08f, 0.13f, 0.78f);
+    public static readonly Color Good = Color.FromHex("#59d98e");
+    public static readonly Color Bad = Color.FromHex("#ff5a4f");
+    public static readonly Color ButtonBlue = Color.FromHex("#3d7bf2");
+
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopCenter = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomCenter = new(0.5f, 1f);
+
+    public static Canvas Canvas(EngineHost host, string name, int sortOrder = 0) =>
+        host.CreateObject(name).AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+
+    /// <summary>An empty element filling its parent, to group and switch parts of a screen.</summary>
+    public static UIPanel Group(Transform parent, string name)
+    {
+        var p = parent.GameObject.Host.CreateObject(name, parent).AddComponent<UIPanel>();
+        p.Stretch();
+        p.Color = Color.Clear;
+        return p;
+    }
+
+    public static UIPanel Panel(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float radius = 18f)
+    {
+        var p = parent.GameObject.Host.CreateObject(name, parent).AddComponent<UIPanel>();
+        p.Place(anchor, offset, size);
+        p.Color = color;
+        p.CornerRadius = radius;
+        return p;
+    }
+
+    public static TextLabel Label(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false)
+    {
+        var l = parent.GameObject.Host.CreateObject(name, parent).AddComponent<TextLabel>();
+        l.Place(anchor, offset, size);
+        l.Text = text;
+        l.FontSize = fontSize;
+        l.Color = color;
+        l.Alignment = alignment;
+        l.Bold = bold;
+        return l;
+    }
+
+    public static UIButton Button(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    {
+        var b = parent.GameObject.Host.CreateObject(name, parent).AddComponent<UIButton>();
+        b.Place(anchor, offset, size);
+        b.Color = color;
+        b.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
+        b.OutlineWidth = 3f;
+        var label = Label(b.Transform, name + " Label", text, Middle, Vector2.Zero, size, size.Y * 0.46f, Ink, TextAlignment.Center, bold: true);
+        label.RaycastTarget = false;
+        return b;
+    }
+}

@@ -1,0 +1,42 @@
+using Skyrider.Combat;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Feedback;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Scoring;
+
+/// <summary>When its object's health runs out: awards its score, bursts in its colour and removes the object.</summary>
+public sealed class ScoreOnDeath : Component
+{
+    public ScoreModifier? scoreModifier;
+    public string burstColor = "#f07c2a";
+    public int burstCount = 18;
+
+    private Health? _health;
+    private FeedbackPlayer? _burst;
+    private bool _done;
+
+    protected override void Awake()
+    {
+        _health = GetComponent<Health>();
+        if (_health is not null) _health.DamageTaken += HandleDamage;
+        _burst = GameObject.AddComponent<FeedbackPlayer>();
+        _burst.Add(new ParticleBurstEffect { Count = burstCount, Speed = 7f, Color = Color.FromHex(burstColor) });
+        _burst.Add(new SoundEffect(SoundNames.HIT));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_health is not null) _health.DamageTaken -= HandleDamage;
+    }
+
+    private void HandleDamage()
+    {
+        if (_done || _health!.currentHealth.Value > 0) return;
+        _done = true;
+        scoreModifier?.Modify();
+        _burst?.Play();
+        Host.Destroy(GameObject);
+    }
+}

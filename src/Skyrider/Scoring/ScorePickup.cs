@@ -1,0 +1,25 @@
+using Skyrider.Combat;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Feedback;
+using Tamsk.Engine.Rendering;
+
+namespace Skyrider.Scoring;
+
+/// <summary>A coin: collected once, awards its score with a chime and a glint, then disappears.</summary>
+public sealed class ScorePickup : Pickup
+{
+    public ScoreModifier? scoreModifier;
+
+    protected override void Awake()
+    {
+        pickedUpFeedbacks ??= GameObject.AddComponent<FeedbackPlayer>()
+            .Add(new ParticleBurstEffect { Count = 8, Speed = 4f, Color = Color.FromHex("#ffcf3a") })
+            .Add(new SoundEffect(SoundNames.COIN));
+    }
+
+    protected override void HandlePickup()
+    {
+        scoreModifier?.Modify();
+        Host.Destroy(GameObject);
+    }
+}
