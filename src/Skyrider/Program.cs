@@ -42,6 +42,11 @@ public static class Program
             Console.Error.WriteLine($"skyrider: bad content: {e.Message}");
             return EXIT_BAD_CONTENT;
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"skyrider: {e.Message}");
+            return EXIT_BAD_FLAGS;
+        }
         catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
         {
             Console.Error.WriteLine($"skyrider: {e.Message}");

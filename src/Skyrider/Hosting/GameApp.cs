@@ -100,7 +100,7 @@ public sealed class GameApp
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         using var host = CreateHost();
         using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
-        host.Scenes.Load(GameScenes.FIRST_SCENE);
+        GameScenes.LoadFirst(host, Content!, _options.Value("level"));
         if (_options.Headless) RunHeadless(host);
         else RunWindow(host);
         return 0;

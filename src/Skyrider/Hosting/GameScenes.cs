@@ -16,6 +16,25 @@ public static class GameScenes
     public const string OLD_LEVEL = "OldLevel";
     public const string FIRST_SCENE = MAIN_MENU;
 
+    /// <summary>
+    /// Loads the main menu, or with <paramref name="level"/> (1-based, in the current sector) that level's scene directly.
+    /// </summary>
+    public static void LoadFirst(EngineHost host, ContentLibrary content, string? level)
+    {
+        if (level is null)
+        {
+            host.Scenes.Load(FIRST_SCENE);
+            return;
+        }
+        var selector = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+        if (!selector.IsInitialized) selector.Initialize(host);
+        var levels = selector.currentSector!.Value!.levels;
+        if (!int.TryParse(level, out int n) || n < 1 || n > levels.Count)
+            throw new CommandLineException($"--level needs a number from 1 to {levels.Count} (levels of sector \"{selector.currentSector.Value.id}\"), not \"{level}\"");
+        selector.currentLevel!.Value = levels[n - 1];
+        host.Scenes.Load(LEVEL);
+    }
+
     /// <summary>Registers the scenes; <paramref name="stick"/> steers the showcase when given.</summary>
     public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null)
     {

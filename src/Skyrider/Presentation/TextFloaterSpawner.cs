@@ -51,6 +51,7 @@ public sealed class TextFloaterSpawner : Component
         var screen = cam.WorldToScreenPoint(worldPos);
         var size = cam.ViewportSize;
         float scale = canvas.ScaleFactor <= 0f ? 1f : canvas.ScaleFactor;
-        return new Vector2(screen.X - size.X * 0.5f, screen.Y - size.Y * 0.5f) / scale;
+        // Screen y grows downward, the interface's upward.
+        return new Vector2(screen.X - size.X * 0.5f, size.Y * 0.5f - screen.Y) / scale;
     }
 }

@@ -20,7 +20,7 @@ public static class HudBuilder
         var t = canvas.Transform;
         var hud = UiKit.Group(t, "Hud");
         var h = hud.Transform;
-        var level = UiKit.Label(h, "LevelName", "", UiKit.TopLeft, new Vector2(24f, 18f), new Vector2(420f, 44f), 30f, UiKit.Ink, TextAlignment.UpperLeft, bold: true);
+        var level = UiKit.Label(h, "LevelName", "", UiKit.TopCenter, new Vector2(0f, 52f), new Vector2(420f, 36f), 26f, UiKit.Ink, TextAlignment.UpperCenter, bold: true);
         var scoreBox = UiKit.Panel(h, "ScoreBox", UiKit.TopRight, new Vector2(-20f, 14f), new Vector2(240f, 64f), UiKit.Shade, 16f);
         var score = UiKit.Label(scoreBox.Transform, "Score", "0", UiKit.Middle, Vector2.Zero, new Vector2(220f, 56f), 42f, UiKit.Accent, bold: true);
 

@@ -30,12 +30,12 @@ public static class MainMenuScene
         UiKit.Label(c, "Title", "SKYRIDER", UiKit.TopCenter, new Vector2(0f, 26f), new Vector2(540f, 96f), 84f, UiKit.Accent, bold: true);
         UiKit.Label(c, "Tagline", "ride  -  dodge  -  smash  -  hit the board", UiKit.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 34f), 22f, UiKit.Ink);
         var play = UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good);
-        play.Pivot = new Vector2(0.5f, 0f);
+        UiKit.SetPivot(play, 0.5f, 0f);
         var high = UiKit.Label(c, "HighScore", Score("BEST", assets, "highScore"), UiKit.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
         var life = UiKit.Label(c, "LifetimeScore", Score("LIFETIME", assets, "lifetimeScore"), UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);
         var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 64f), UiKit.ButtonBlue);
-        quit.Pivot = new Vector2(0.5f, 1f);
-        UiKit.Label(t, "Where", Where(selector), UiKit.BottomCenter, new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink).Pivot = new Vector2(0.5f, 1f);
+        UiKit.SetPivot(quit, 0.5f, 1f);
+        UiKit.SetPivot(UiKit.Label(t, "Where", Where(selector), UiKit.BottomCenter, new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink), 0.5f, 1f);
         high.RaycastTarget = life.RaycastTarget = false;
 
         canvas.GameObject.AddComponent<MainMenu>(m =>

@@ -34,7 +34,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         var marker = UiKit.Label(win.Transform, "NewHighScore", "NEW HIGH SCORE!", UiKit.TopCenter, new Vector2(0f, 276f), new Vector2(580f, 40f), 28f, UiKit.Accent, bold: true);
         var next = UiKit.Button(win.Transform, "NextLevelButton", "NEXT LEVEL", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Good);
         var winHome = UiKit.Button(win.Transform, "WinHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
-        next.Pivot = winHome.Pivot = new Vector2(0.5f, 1f);
+        UiKit.SetPivot(next, 0.5f, 1f);
+        UiKit.SetPivot(winHome, 0.5f, 1f);
 
         var loss = UiKit.Panel(t, "LossScreen", UiKit.Middle, Vector2.Zero, new Vector2(620f, 400f), UiKit.Shade, 28f);
         UiKit.Label(loss.Transform, "Title", "CRASHED!", UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(580f, 76f), 60f, UiKit.Bad, bold: true);
@@ -43,7 +44,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         var best = UiKit.Label(loss.Transform, "Best", "", UiKit.TopCenter, new Vector2(0f, 216f), new Vector2(580f, 34f), 24f, UiKit.Accent);
         var restart = UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent);
         var lossHome = UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
-        restart.Pivot = lossHome.Pivot = new Vector2(0.5f, 1f);
+        UiKit.SetPivot(restart, 0.5f, 1f);
+        UiKit.SetPivot(lossHome, 0.5f, 1f);
 
         var a = _content.Assets;
         root.AddComponent<LevelEndScreen>(s =>

@@ -5,7 +5,10 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>Builds the game's interface pieces (canvas, panels, labels, buttons) in one consistent style.</summary>
+/// <summary>
+/// Builds the game's interface pieces (canvas, panels, labels, buttons) in one consistent style. Layout here is
+/// written top-down (y grows downward, anchor (0, 0) is the top left) and turned into the interface's y-up space.
+/// </summary>
 public static class UiKit
 {
     public static readonly Color Ink = Color.FromHex("#f4f1ea");
@@ -20,6 +23,14 @@ public static class UiKit
     public static readonly Vector2 TopRight = new(1f, 0f);
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
     public static readonly Vector2 BottomCenter = new(0.5f, 1f);
+
+    /// <summary>Sets an element's pivot given top-down (y 0 is the top edge).</summary>
+    public static void SetPivot(UIElement e, float x, float y) => e.Pivot = new Vector2(x, 1f - y);
+
+    /// <summary>Moves a top-down placed element by a top-down offset.</summary>
+    public static void Move(UIElement e, Vector2 topDownOffset) => e.Offset = Up(topDownOffset, true);
+
+    private static Vector2 Up(Vector2 v, bool offset = false) => offset ? new Vector2(v.X, -v.Y) : new Vector2(v.X, 1f - v.Y);
 
     public static Canvas Canvas(EngineHost host, string name, int sortOrder = 0) =>
         host.CreateObject(name).AddComponent<Canvas>(c => c.SortOrder = sortOrder);
@@ -36,7 +47,7 @@ public static class UiKit
     public static UIPanel Panel(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float radius = 18f)
     {
         var p = parent.GameObject.Host.CreateObject(name, parent).AddComponent<UIPanel>();
-        p.Place(anchor, offset, size);
+        p.Place(Up(anchor), Up(offset, true), size);
         p.Color = color;
         p.CornerRadius = radius;
         return p;
@@ -46,7 +57,7 @@ public static class UiKit
         float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false)
     {
         var l = parent.GameObject.Host.CreateObject(name, parent).AddComponent<TextLabel>();
-        l.Place(anchor, offset, size);
+        l.Place(Up(anchor), Up(offset, true), size);
         l.Text = text;
         l.FontSize = fontSize;
         l.Color = color;
@@ -58,7 +69,7 @@ public static class UiKit
     public static UIButton Button(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {
         var b = parent.GameObject.Host.CreateObject(name, parent).AddComponent<UIButton>();
-        b.Place(anchor, offset, size);
+        b.Place(Up(anchor), Up(offset, true), size);
         b.Color = color;
         b.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
         b.OutlineWidth = 3f;
