@@ -9,7 +9,9 @@ namespace Tamsk.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly PhysicsWorld _world;
+    private readonly SpatialGrid _grid;
+    private readonly ColliderRegistry _registry;
+    private readonly LayerCollisionMatrix _layers;
     private readonly List<int> _candidates = new();
     private readonly List<ContactPair> _enters = new();
     private readonly List<ContactPair> _exits = new();
@@ -19,9 +21,11 @@ internal sealed class ContactTracker
     private HashSet<(long, long)> _currentKeys = new();
     private HashSet<(long, long)> _previousKeys = new();
 
-    public ContactTracker(PhysicsWorld world)
+    public ContactTracker(SpatialGrid grid, ColliderRegistry registry, LayerCollisionMatrix layers)
     {
-        _world = world;
+        _grid = grid;
+        _registry = registry;
+        _layers = layers;
     }
 
     public void Update(EngineHost host)
@@ -48,8 +52,8 @@ internal sealed class ContactTracker
 
     private void FindPairs()
     {
-        var grid = _world.Grid;
-        var bodies = _world.Bodies;
+        var grid = _grid;
+        var bodies = _registry.Bodies;
         for (int bi = 0; bi < bodies.Count; bi++)
         {
             var body = bodies[bi];
@@ -61,11 +65,11 @@ internal sealed class ContactTracker
                 grid.Gather(a.WorldBounds, grid.NewStamp(), _candidates);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
-                    var b = _world.ProxyAt(_candidates[k]);
+                    var b = _registry.ProxyAt(_candidates[k]);
                     if (b == a || b.Body == body) continue;
                     // A pair of two bodies is looked at once, from the body listed first.
                     if (b.Body is not null && b.Body.BodyIndex < bi) continue;
-                    if (!_world.LayersTouch(a, b)) continue;
+                    if (!_layers.Collides(a.GameObject.Layer, b.GameObject.Layer)) continue;
                     if (!Geometry.Overlap(a.Shape, b.Shape, out var contact)) continue;
                     var pair = new ContactPair { A = a, B = b, BodyA = body, BodyB = b.Body, IsTrigger = a.IsTrigger || b.IsTrigger, Contact = contact };
                     if (_currentKeys.Add(pair.Key)) _current.Add(pair);

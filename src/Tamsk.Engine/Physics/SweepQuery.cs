@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Tamsk.Engine.Physics;
+
+/// <summary>
+/// Ray and sphere casts through the grid: the cast is walked one cell length at a time and only the colliders in the
+/// cells it crosses are tested, so the cost follows the cast's length, not the world's size.
+/// </summary>
+internal sealed class SweepQuery
+{
+    private readonly SpatialGrid _grid;
+    private readonly ColliderRegistry _registry;
+    private readonly List<int> _candidates = new();
+
+    public SweepQuery(SpatialGrid grid, ColliderRegistry registry)
+    {
+        _grid = grid;
+        _registry = registry;
+    }
+
+    /// <summary>The hits of the last sweep, in no order.</summary>
+    public List<RaycastHit> Hits { get; } = new();
+
+    /// <summary>Collects hits; a first-only sweep stops once no later cell can hold a nearer hit.</summary>
+    public bool Run(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, bool firstOnly)
+    {
+        Hits.Clear();
+        float len = direction.Length();
+        if (len < 1e-12f || !(maxDistance >= 0) || !(radius >= 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        _registry.Sync();
+        if (_grid.IsEmpty) return false;
+        var dir = direction / len;
+        if (!ClipToExtent(origin, dir, radius, maxDistance, out float start, out float end)) return false;
+
+        int stamp = _grid.NewStamp();
+        float step = _grid.CellSize;
+        float best = float.MaxValue;
+        for (float t0 = start; ; t0 += step)
+        {
+            float t1 = MathF.Min(t0 + step, end);
+            var a = origin + dir * t0;
+            var b = origin + dir * t1;
+            var area = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expanded(radius + 1e-4f);
+            _candidates.Clear();
+            _grid.Gather(area, stamp, _candidates);
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                var c = _registry.ProxyAt(_candidates[i]);
+                if (!PhysicsWorld.Accepts(c, layerMask, hitTriggers)) continue;
+                if (!ShapeCast.Cast(c.Shape, origin, dir, radius, maxDistance, out var hit)) continue;
+                hit.Collider = c;
+                Hits.Add(hit);
+                if (hit.Distance < best) best = hit.Distance;
+            }
+            if (t1 >= end || (firstOnly && best <= t1)) break;
+        }
+        return Hits.Count > 0;
+    }
+
+    // Limits the cast to where anything has ever been: an endless ray ends where the world does.
+    private bool ClipToExtent(Vector3 o, Vector3 d, float radius, float maxDistance, out float start, out float end)
+    {
+        var box = _grid.Extent.Expanded(radius + 1e-3f);
+        start = 0;
+        end = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oi = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float di = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            float hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < lo || oi > hi) return false;
+                continue;
+            }
+            float ta = (lo - oi) / di, tb = (hi - oi) / di;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            start = MathF.Max(start, ta);
+            end = MathF.Min(end, tb);
+            if (start > end) return false;
+        }
+        return true;
+    }
+}
