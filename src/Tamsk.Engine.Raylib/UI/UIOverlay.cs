@@ -16,6 +16,7 @@ public sealed class UIOverlay : IOverlayDrawer
 {
     private UIFont? _font;
     private UISystem? _ui;
+    private bool _handCursor;
 
     /// <summary>Loads the interface font and hands its metrics to the layout.</summary>
     public void Load(EngineHost host)
@@ -33,6 +34,7 @@ public sealed class UIOverlay : IOverlayDrawer
         ParticleDrawer.Draw(host, h);
         var flash = host.GetSystem<ScreenFlash>();
         if (flash is not null && flash.Current.A > 0f) RL.DrawRectangle(0, 0, (int)w, (int)h, ScreenSpace.Color(flash.Current));
+        UpdateCursor(_ui);
         var list = _ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -46,6 +48,21 @@ public sealed class UIOverlay : IOverlayDrawer
                 case UIImage img: ImageDrawer.Draw(img, h); break;
             }
         }
+    }
+
+    // A pointing hand over whatever a click would act on.
+    private void UpdateCursor(UISystem ui)
+    {
+        bool hand = ui.Hovered switch
+        {
+            UIButton b => b.Interactable,
+            UIToggle t => t.Interactable,
+            TextLabel l => l.GetLinkAt(ui.Input.PointerPosition) is not null,
+            _ => false,
+        };
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        RL.SetMouseCursor(hand ? Raylib_cs.MouseCursor.PointingHand : Raylib_cs.MouseCursor.Default);
     }
 
     public void Unload()

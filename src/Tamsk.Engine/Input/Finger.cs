@@ -36,6 +36,9 @@ public sealed class Finger
     /// <summary>Seconds of real time since the finger went down.</summary>
     public float Age { get; internal set; }
 
+    /// <summary>Came up because the window lost the focus, not because it was lifted: it clicks nothing.</summary>
+    public bool Cancelled { get; internal set; }
+
     /// <summary>Went down over an interface element that takes the pointer (a button, a toggle...).</summary>
     public bool StartedOverUI { get; set; }
 
@@ -47,5 +50,6 @@ public sealed class Finger
         Up = false;
         Age = 0f;
         StartedOverUI = false;
+        Cancelled = false;
     }
 }

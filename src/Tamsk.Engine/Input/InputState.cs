@@ -112,12 +112,13 @@ public sealed class InputState : IEngineSystem
     /// <summary>Device side: a gamepad button is held or not.</summary>
     public void SetButton(GamepadButton button, bool held) => _rawButtons[(int)button] = held;
 
-    /// <summary>Device side: lets go of every key, button and touch (focus lost).</summary>
+    /// <summary>Device side: lets go of every key, button and touch (focus lost); the touches end cancelled.</summary>
     public void ReleaseAll()
     {
         Array.Clear(_rawKeys);
         Array.Clear(_rawButtons);
         Array.Clear(_rawTouching);
+        for (int i = 0; i < _fingers.Count; i++) _fingers[i].Cancelled = true;
     }
 
     void IEngineSystem.BeginFrame(EngineHost host)

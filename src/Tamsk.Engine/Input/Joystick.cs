@@ -6,7 +6,7 @@ namespace Tamsk.Engine.Input;
 /// <summary>
 /// The floating on-screen stick: it appears where a finger goes down inside its rectangle and points from
 /// there toward the finger (x right, y up, length at most 1). WASD, the arrow keys and the gamepad's left
-/// stick feed the same direction when no finger steers.
+/// stick (or its d-pad) feed the same direction when no finger steers.
 /// </summary>
 public sealed class Joystick : UIElement
 {
@@ -93,10 +93,10 @@ public sealed class Joystick : UIElement
     private static Vector2 KeyDirection(InputState input)
     {
         float x = 0f, y = 0f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1f;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1f;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right) || input.GetButton(GamepadButton.DpadRight)) x += 1f;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left) || input.GetButton(GamepadButton.DpadLeft)) x -= 1f;
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetButton(GamepadButton.DpadUp)) y += 1f;
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down) || input.GetButton(GamepadButton.DpadDown)) y -= 1f;
         var v = new Vector2(x, y);
         return x != 0f && y != 0f ? Vector2.Normalize(v) : v;
     }

@@ -31,6 +31,9 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Glyph widths used to lay out text; the window layer swaps in the real font's.</summary>
     public IGlyphMetrics Metrics { get; set; } = ApproximateGlyphMetrics.Instance;
 
+    /// <summary>The element under the mouse cursor that takes the pointer, or null.</summary>
+    public UIElement? Hovered => _hovered;
+
     /// <summary>Every visible element of every canvas as of the last layout, back to front.</summary>
     public IReadOnlyList<UIElement> DrawList => _drawList;
 
@@ -161,7 +164,7 @@ public sealed class UISystem : IEngineSystem
             _pressed[f.Index] = null;
             if (e is null) continue;
             e.IsPressed = false;
-            if (e.IsAlive && e.IsActiveAndEnabled && e.ScreenRect.Contains(f.ScreenPosition)) Send(e, f.ScreenPosition, click: true);
+            if (!f.Cancelled && e.IsAlive && e.IsActiveAndEnabled && e.ScreenRect.Contains(f.ScreenPosition)) Send(e, f.ScreenPosition, click: true);
         }
 
         var fingers = Input.Fingers;

@@ -47,6 +47,23 @@ public class ButtonAndToggleTests
     }
 
     [Fact]
+    public void PressEndedByLostFocusDoesNotClick()
+    {
+        using var s = new UITestScene();
+        var button = s.Add<UIButton>(b => b.Stretch());
+        int n = 0;
+        button.Clicked += () => n++;
+        s.Frame();
+        s.Down(Inside);
+        s.Input.ReleaseAll();
+        s.Frame();
+        Assert.Equal(0, s.Input.FingerCount);
+        Assert.False(button.IsPressed);
+        s.Tap(Inside);
+        Assert.Equal(1, n);
+    }
+
+    [Fact]
     public void ButtonOnTopTakesTheClickFromTheOneBelow()
     {
         using var s = new UITestScene();
