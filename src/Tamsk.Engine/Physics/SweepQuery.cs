@@ -35,9 +35,11 @@ internal sealed class SweepQuery
         int stamp = _grid.NewStamp();
         float step = _grid.CellSize;
         float best = float.MaxValue;
-        for (float t0 = start; ; t0 += step)
+        // Pieces counted by index: adding a step to a huge distance could round to no progress.
+        for (long k = 0; ; k++)
         {
-            float t1 = MathF.Min(t0 + step, end);
+            float t0 = start + k * step;
+            float t1 = MathF.Min(start + (k + 1) * step, end);
             var a = origin + dir * t0;
             var b = origin + dir * t1;
             var area = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expanded(radius + 1e-4f);
