@@ -99,7 +99,9 @@ public sealed class Spline : Component
             return;
         }
         int segments = _points.Count - 1;
-        _arc = new float[segments * SAMPLES_PER_SEGMENT + 1];
+        int samples = segments * SAMPLES_PER_SEGMENT + 1;
+        // A spline on a moving object is re-measured often: keep the table when its size holds.
+        if (_arc.Length != samples) _arc = new float[samples];
         // Measured in world space so speeds along it are world speeds whatever the object's scale.
         var prev = Transform.TransformPoint(_points[0].LocalPosition);
         for (int i = 1; i < _arc.Length; i++)
