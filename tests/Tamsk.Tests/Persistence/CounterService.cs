@@ -22,14 +22,3 @@ public sealed class CounterService(string key = CounterService.KEY, int version 
     protected override CounterData? HandleUpgrade(SaveDataWrapper loaded) =>
         version >= 2 && int.TryParse(loaded.data, out var n) ? new CounterData { count = n } : base.HandleUpgrade(loaded);
 }
-
-/// <summary>The counter service's save data.</summary>
-public sealed class CounterData : ITamskSaveData
-{
-    public int count;
-
-    [System.Xml.Serialization.XmlIgnore]
-    public ISaveDataHandler? Owner { get; private set; }
-
-    public void Initialize(ISaveDataHandler handler) => Owner = handler;
-}
