@@ -62,7 +62,7 @@ public sealed class GameApp
             host.Dispose();
             throw;
         }
-        GameScenes.Register(host, Content);
+        GameScenes.Register(host, Content, autopilot: _options.Has("autoplay"));
         return host;
     }
 
@@ -100,7 +100,7 @@ public sealed class GameApp
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         using var host = CreateHost();
         using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
-        GameScenes.LoadFirst(host, Content!, _options.Value("level"));
+        GameScenes.LoadFirst(host, Content!, _options.Value("level"), _options.Has("autoplay"));
         if (_options.Headless) RunHeadless(host);
         else RunWindow(host);
         return 0;

@@ -19,8 +19,16 @@ public static class GameScenes
     /// <summary>
     /// Loads the main menu, or with <paramref name="level"/> (1-based, in the current sector) that level's scene directly.
     /// </summary>
-    public static void LoadFirst(EngineHost host, ContentLibrary content, string? level)
+    public static void LoadFirst(EngineHost host, ContentLibrary content, string? level, bool autopilot = false)
     {
+        if (level is null && autopilot)
+        {
+            // The demo skips the menu and rides the saved position's level.
+            var current = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+            if (!current.IsInitialized) current.Initialize(host);
+            current.LoadLevel();
+            return;
+        }
         if (level is null)
         {
             host.Scenes.Load(FIRST_SCENE);
@@ -35,12 +43,15 @@ public static class GameScenes
         host.Scenes.Load(LEVEL);
     }
 
-    /// <summary>Registers the scenes; <paramref name="stick"/> steers the showcase when given.</summary>
-    public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null)
+    /// <summary>
+    /// Registers the scenes; <paramref name="stick"/> steers the showcase when given; with <paramref name="autopilot"/>
+    /// the autopilot rides every level and moves on from its end screen.
+    /// </summary>
+    public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null, bool autopilot = false)
     {
         host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
-        host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day));
-        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk));
+        host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day, autopilot: autopilot));
+        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk, autopilot: autopilot));
         host.Scenes.Register(SHOWCASE, h =>
         {
             BootObject.Create(h);

@@ -22,7 +22,7 @@ public static class LevelScene
     public static readonly Vector3 START = new(0f, 3f, 4f);
 
     /// <summary>Builds the scene; <paramref name="useCustomLevel"/> expects the chunks to be placed by the caller.</summary>
-    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false)
+    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false, bool autopilot = false)
     {
         BootObject.Create(host);
         var a = content.Assets;
@@ -50,9 +50,11 @@ public static class LevelScene
             CurrentHealth = a.Get<SharedVariable<int>>("playerHealth"),
             Joystick = stick,
             Hud = canvas,
+            Autopilot = autopilot,
         }, START);
 
         var level = host.CreateObject("Level");
+        if (autopilot) level.AddComponent<AutoplayDirector>(d => d.levelEnded = a.Get<EventChannel>("levelEnded"));
         var levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
         var creator = level.AddComponent<LevelCreator>(c =>
         {

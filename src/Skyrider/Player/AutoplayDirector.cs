@@ -1,0 +1,45 @@
+using System.Collections;
+using Skyrider.Flow;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Routines;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Player;
+
+/// <summary>The demo mode's hand on the end screen: a moment after a level ends it presses next level or restart.</summary>
+public sealed class AutoplayDirector : Component
+{
+    public EventChannel? levelEnded;
+    public float delaySeconds = 2.5f;
+
+    private Action? _onEnded;
+
+    /// <summary>Levels ended while this scene ran (0 or 1).</summary>
+    public int LevelsEnded { get; private set; }
+
+    protected override void Start()
+    {
+        _onEnded = HandleLevelEnded;
+        levelEnded?.AddListener(_onEnded);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onEnded is not null) levelEnded?.RemoveListener(_onEnded);
+    }
+
+    private void HandleLevelEnded()
+    {
+        LevelsEnded++;
+        StartRoutine(PressOn());
+    }
+
+    private IEnumerator PressOn()
+    {
+        yield return new WaitForRealSeconds(delaySeconds);
+        var screen = Host.Scenes.FindFirst<LevelEndScreen>();
+        if (screen is null) yield break;
+        var button = screen.levelState is { HasWon: true } ? screen.nextLevelButton : screen.restartButton;
+        button?.Click();
+    }
+}
