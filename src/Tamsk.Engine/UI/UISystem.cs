@@ -67,7 +67,7 @@ public sealed class UISystem : IEngineSystem
         {
             var c = _canvases[i];
             c.Fit(ScreenSize);
-            LayoutChildren(c.Transform, c.PixelRect, c.ScaleFactor, 1f, c);
+            LayoutObject(c.GameObject, c.PixelRect, c.ScaleFactor, 1f, c);
         }
     }
 
@@ -96,35 +96,37 @@ public sealed class UISystem : IEngineSystem
 
     internal void RemoveJoystick(Joystick j) => _joysticks.Remove(j);
 
-    private void LayoutChildren(Transform parent, in UIRect rect, float scale, float alpha, Canvas canvas)
+    // An object's first element places it inside its parent's rectangle; a nested canvas is a root of its own.
+    private void LayoutObject(GameObject go, in UIRect rect, float scale, float alpha, Canvas canvas)
     {
-        for (int i = 0; i < parent.ChildCount; i++)
+        var childRect = rect;
+        float childScale = scale;
+        float childAlpha = alpha;
+        var comps = go.Components;
+        bool placed = false;
+        for (int k = 0; k < comps.Count; k++)
         {
-            var go = parent.GetChild(i).GameObject;
-            if (!go.ActiveSelf || go.IsDestroyPending) continue;
-            var childRect = rect;
-            float childScale = scale;
-            float childAlpha = alpha;
-            var comps = go.Components;
-            bool placed = false;
-            for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is not UIElement e || !e.IsAlive) continue;
+            if (!placed)
             {
-                if (comps[k] is not UIElement e || !e.IsAlive) continue;
-                if (!placed)
-                {
-                    childRect = e.ComputeRect(rect, scale, out childScale);
-                    childAlpha = alpha * e.Alpha;
-                    placed = true;
-                }
-                e.ScreenRect = childRect;
-                e.PixelScale = childScale;
-                e.EffectiveAlpha = childAlpha;
-                e.Canvas = canvas;
-                if (!e.IsActiveAndEnabled) continue;
-                e.OnLayout(this);
-                _drawList.Add(e);
+                childRect = e.ComputeRect(rect, scale, out childScale);
+                childAlpha = alpha * e.Alpha;
+                placed = true;
             }
-            LayoutChildren(go.Transform, childRect, childScale, childAlpha, canvas);
+            e.ScreenRect = childRect;
+            e.PixelScale = childScale;
+            e.EffectiveAlpha = childAlpha;
+            e.Canvas = canvas;
+            if (!e.IsActiveAndEnabled) continue;
+            e.OnLayout(this);
+            _drawList.Add(e);
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyPending || child.GetComponent<Canvas>() is not null) continue;
+            LayoutObject(child, childRect, childScale, childAlpha, canvas);
         }
     }
 

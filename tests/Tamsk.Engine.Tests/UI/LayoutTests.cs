@@ -78,6 +78,22 @@ public class LayoutTests
         Assert.Same(top, s.UI.HitTest(new Vector2(640, 360)));
     }
 
+    [Fact]
+    public void NestedCanvasIsLaidOutOnceAsItsOwnRoot()
+    {
+        using var s = new UITestScene();
+        var outer = s.Add<UIPanel>(p => p.Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(100, 100), Vector2.Zero));
+        var nested = s.Host.CreateObject("Nested", outer.Transform);
+        nested.AddComponent<Canvas>(c => c.SortOrder = 1);
+        var backdrop = nested.AddComponent<UIPanel>(p => p.Stretch());
+        var inner = s.Add<UIButton>(b => b.Place(new Vector2(1f, 1f), Vector2.Zero, new Vector2(50, 50), Vector2.One), nested.Transform);
+        s.Frame();
+        Assert.Equal(3, s.UI.DrawList.Count);
+        Assert.Equal(new UIRect(0, 0, 1280, 720), backdrop.ScreenRect);
+        Assert.Equal(new UIRect(1230, 670, 50, 50), inner.ScreenRect);
+        Assert.Same(inner, s.UI.DrawList[^1]);
+    }
+
     [Theory]
     [InlineData(0.4f, 0.4f)]
     [InlineData(-1f, 0f)]
