@@ -79,6 +79,26 @@ public class FeedbackPlayerTests
     }
 
     [Fact]
+    public void RiseAndFadeFloatsTheElementFromWhereItIsEachTimeItPlays()
+    {
+        using var host = TestHost.Create();
+        var label = host.CreateObject("Floater").AddComponent<Tamsk.Engine.UI.TextLabel>(l => l.Offset = new Vector2(10, 20));
+        var player = label.GameObject.AddComponent<FeedbackPlayer>(p => p.Add(new RiseAndFadeEffect { Rise = 60f, Duration = 1f, FadeStart = 0.5f }));
+        player.Play();
+        host.Step(0.25f);
+        Assert.Equal(1f, label.Alpha);
+        for (int i = 0; i < 10; i++) host.Step(0.1f);
+        Assert.Equal(new Vector2(10, 80), label.Offset);
+        Assert.Equal(0f, label.Alpha, 4);
+
+        label.Offset = new Vector2(-5, 0); // a pooled floater placed again
+        player.Play();
+        Assert.Equal(1f, label.Alpha);
+        for (int i = 0; i < 12; i++) host.Step(0.1f);
+        Assert.Equal(new Vector2(-5, 60), label.Offset);
+    }
+
+    [Fact]
     public void FailingEffectIsLoggedAndTheOthersStillPlay()
     {
         using var host = TestHost.Create();

@@ -6,6 +6,7 @@ using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
 
@@ -65,10 +66,14 @@ public static class HudBuilder
             l.Bold = true;
             l.Color = UiKit.Accent;
         });
+        var feedbacks = go.AddComponent<FeedbackPlayer>(p => p
+            .Add(new ScalePunchEffect { Amount = 0.35f, Duration = 0.3f })
+            .Add(new RiseAndFadeEffect { Rise = 60f, Duration = 1.1f, FadeStart = 0.45f }));
         go.AddComponent<TextFloater>(f =>
         {
             f.textField = label;
             f.lifetime = 1.2f;
+            f.feedbacks = feedbacks;
         });
     });
 }
