@@ -13,10 +13,11 @@ public static class UiKit
 {
     public static readonly Color Ink = Color.FromHex("#f4f1ea");
     public static readonly Color Accent = Color.FromHex("#ffb13b");
-    public static readonly Color Shade = new(0.06f, 0.08f, 0.13f, 0.78f);
+    public static readonly Color Shade = new(0.06f, 0.08f, 0.13f, 0.86f);
     public static readonly Color Good = Color.FromHex("#59d98e");
     public static readonly Color Bad = Color.FromHex("#ff5a4f");
     public static readonly Color ButtonBlue = Color.FromHex("#3d7bf2");
+    public static readonly Color DarkInk = Color.FromHex("#1d2233");
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopCenter = new(0.5f, 0f);
@@ -73,8 +74,14 @@ public static class UiKit
         b.Color = color;
         b.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
         b.OutlineWidth = 3f;
-        var label = Label(b.Transform, name + " Label", text, Middle, Vector2.Zero, size, size.Y * 0.46f, Ink, TextAlignment.Center, bold: true);
+        var label = Label(b.Transform, name + " Label", text, Middle, Vector2.Zero, size, size.Y * 0.46f, ReadableOn(color), TextAlignment.Center, bold: true);
         label.RaycastTarget = false;
+        if (IsLight(color)) label.ShadowColor = Color.Clear;
         return b;
     }
+
+    /// <summary>Dark ink on light backgrounds, light ink on dark ones.</summary>
+    public static Color ReadableOn(Color background) => IsLight(background) ? DarkInk : Ink;
+
+    private static bool IsLight(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.5f;
 }
