@@ -1,5 +1,6 @@
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
 
 namespace Skyrider.ContentLoading;
 
@@ -25,6 +26,9 @@ public sealed class BindContext
 
     /// <summary>Palette materials by name, for fields that name a material.</summary>
     public Func<string, Material?>? FindMaterial { get; init; }
+
+    /// <summary>Object templates by name, for fields that name a template to copy (shots, markers, bars).</summary>
+    public Func<string, ObjectTemplate?>? FindTemplate { get; init; }
 
     public ContentException Error(string field, string fault) => new(File, field, fault);
 }

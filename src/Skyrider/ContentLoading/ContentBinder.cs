@@ -69,6 +69,7 @@ public static class ContentBinder
             if (typeof(DataAsset).IsAssignableFrom(t)) return ReadAsset(t, e, ctx, field);
             if (t == typeof(Chunk)) return ReadChunk(e, ctx, field);
             if (t == typeof(Material)) return ReadMaterial(e, ctx, field);
+            if (t == typeof(ObjectTemplate)) return ReadTemplate(e, ctx, field);
             if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)) return ReadPart(t, e, ctx, field);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(SharedReference<>)) return ReadReference(t, e, ctx, field);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(t, e, ctx, field);
@@ -160,6 +161,12 @@ public static class ContentBinder
     {
         var name = Expect(e, JsonValueKind.String, ctx, field).GetString()!;
         return ctx.FindMaterial?.Invoke(name) ?? throw ctx.Error(field, $"no material named \"{name}\"");
+    }
+
+    private static object ReadTemplate(JsonElement e, BindContext ctx, string field)
+    {
+        var name = Expect(e, JsonValueKind.String, ctx, field).GetString()!;
+        return ctx.FindTemplate?.Invoke(name) ?? throw ctx.Error(field, $"no template named \"{name}\"");
     }
 
     private static object ReadPart(Type t, JsonElement e, BindContext ctx, string field)

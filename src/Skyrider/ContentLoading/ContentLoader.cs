@@ -101,7 +101,7 @@ public static class ContentLoader
         foreach (var (file, asset, json) in created)
         {
             if (!which(asset)) continue;
-            ContentBinder.Bind(asset, json, new BindContext(file, library.Assets) { FindChunk = library.FindChunk, FindMaterial = library.Parts.FindMaterial }, "", s_settingsKeys);
+            ContentBinder.Bind(asset, json, new BindContext(file, library.Assets) { FindChunk = library.FindChunk, FindMaterial = library.Parts.FindMaterial, FindTemplate = library.FindTemplate }, "", s_settingsKeys);
         }
     }
 

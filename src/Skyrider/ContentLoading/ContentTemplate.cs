@@ -29,7 +29,7 @@ public sealed class ContentTemplate : ObjectTemplate
         var parts = new List<(GameObject Go, PartSpec Spec)>();
         Library.Parts.Apply(root, Root, isRoot: true);
         Collect(root, Root, parts);
-        var ctx = new BindContext(File, Library.Assets, (name, type) => FindPart(parts, name, type)) { FindChunk = Library.FindChunk, FindMaterial = Library.Parts.FindMaterial };
+        var ctx = new BindContext(File, Library.Assets, (name, type) => FindPart(parts, name, type)) { FindChunk = Library.FindChunk, FindMaterial = Library.Parts.FindMaterial, FindTemplate = Library.FindTemplate };
         var pending = new List<(Component C, JsonElement Json, string Field)>();
         foreach (var (go, spec) in parts)
         {

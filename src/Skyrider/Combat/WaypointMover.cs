@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Skyrider.Player;
+using Tamsk.Engine.Animation;
+using Tamsk.Engine.Routines;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.Tweening;
+
+namespace Skyrider.Combat;
+
+/// <summary>Walks an enemy through its waypoints, leg by leg, once the player comes near enough.</summary>
+public sealed class WaypointMover : Component
+{
+    public Animator? animator;
+    public string startAnimKey = "Idle";
+    public string moveAnimKey = "Move";
+    public List<Transform> waypoints = new();
+    public PlayerState playerState = null!;
+    public float moveStartProximity = 100f;
+    public bool turnWhenMoving = true;
+    public float moveSpeed = 5f;
+    public float turnSpeed = 20f;
+
+    private int _currentWaypointIndex;
+    private Transform? _lastWaypoint;
+    private Transform? _currentWaypoint;
+    private Routine? _moveRoutine;
+    private Tween? _rotTween;
+    private Tween? _moveTween;
+    private bool _started;
+    private bool _moving;
+
+    public bool Started => _started;
+
+    public bool Moving => _moving;
+
+    public int CurrentWaypointIndex => _currentWaypointIndex;
+
+    public Transform? CurrentWaypoint => _currentWaypoint;
+
+    public Transform? LastWaypoint => _lastWaypoint;
+
+    protected override void Start()
+    {
+        if (animator is not null) StartRoutine(StartAnimation());
+    }
+
+    private IEnumerator StartAnimation()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (!_moving) animator!.SetTrigger(startAnimKey);
+    }
+
+    protected override void Update()
+    {
+        if (_started) return;
+        if (Transform.Position.Z - playerState.z <= moveStartProximity)
+        {
+            _started = true;
+            _moveRoutine = StartRoutine(Move());
+        }
+    }
+
+    private IEnumerator Move()
+    {
+        _moving = true;
+        animator?.SetTrigger(moveAnimKey);
+        while (_currentWaypointIndex < waypoints.Count)
+        {
+            _currentWaypoint = waypoints[_currentWaypointIndex];
+            _lastWaypoint = Transform;
+            var goal = _currentWaypoint.Position;
+            float distance = Vector3.Distance(Transform.Position, goal);
+            if (turnWhenMoving && goal != Transform.Position)
+            {
+                var target = MathUtil.ToEulerDegrees(MathUtil.LookRotation(goal - Transform.Position, Vector3.UnitY));
+                var current = MathUtil.ToEulerDegrees(Transform.Rotation);
+                float duration = Vector3.Distance(Unit(target), Unit(current)) / turnSpeed;
+                _rotTween = Host.Tweens.Rotate(Transform, target, duration);
+            }
+            var move = Host.Tweens.Move(Transform, goal, moveSpeed > 0f ? distance / moveSpeed : 0f);
+            _moveTween = move;
+            yield return new WaitUntil(() => !move.IsActive);
+            _currentWaypointIndex++;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        StopRoutine(_moveRoutine);
+        _rotTween?.Kill();
+        _moveTween?.Kill();
+    }
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        float l = v.Length();
+        return l > 1e-6f ? v / l : Vector3.Zero;
+    }
+}
