@@ -111,7 +111,8 @@ public static class PlayerFactory
 
         var (cameras, follow) = BuildCameras(host, root.Transform, hostile.Transform, w);
         var bar = w.Hud is null ? null : PlayerHud.BuildHealthBar(host, w.Hud, health);
-        return new PlayerRig(root, body, collider, movement, player, health, stick, animation, cameras, follow, bar);
+        var weapons = w.Arsenal is null ? null : PlayerArsenal.Build(host, root, model, animation, stick, w, w.Arsenal);
+        return new PlayerRig(root, body, collider, movement, player, health, stick, animation, cameras, follow, bar) { Weapons = weapons };
     }
 
     /// <summary>Puts an autopilot on a built rider's stick.</summary>

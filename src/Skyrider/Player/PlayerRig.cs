@@ -17,4 +17,8 @@ public sealed record PlayerRig(
     RiderAnimatorController Animator,
     PlayerCamera Cameras,
     VirtualCamera FollowCamera,
-    HealthBar? HealthBar);
+    HealthBar? HealthBar)
+{
+    /// <summary>Trigger, targeting, shooting and jumping; none when the rider was built unarmed.</summary>
+    public PlayerWeapons? Weapons { get; init; }
+}

@@ -34,6 +34,9 @@ public sealed class PlayerWiring
     /// <summary>Let the autopilot steer instead of the player.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The weapons' templates and tuning; none builds an unarmed rider.</summary>
+    public ArsenalWiring? Arsenal { get; init; }
+
     /// <summary>Also create the main camera with its rig brain.</summary>
     public bool CreateMainCamera { get; init; } = true;
 }

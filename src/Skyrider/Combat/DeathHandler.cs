@@ -1,0 +1,56 @@
+using System.Collections;
+using Skyrider.Scoring;
+using Tamsk.Engine.Routines;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Combat;
+
+/// <summary>What a killed enemy or barrel does: awards its score, sets off its blast (after a short fuse, so chains ripple) and goes away.</summary>
+public sealed class DeathHandler : Component
+{
+    public Health? health;
+    public ScoreModifier? scoreModifier;
+    public Exploder? exploder;
+    public float fuse = 0.12f;
+    public bool destroyObject = true;
+
+    private Action? _onDamage;
+    private bool _handled;
+
+    public bool Handled => _handled;
+
+    protected override void Awake()
+    {
+        health ??= GetComponent<Health>();
+        if (health is null) return;
+        _onDamage = HandleDamage;
+        health.DamageTaken += _onDamage;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (health is not null && _onDamage is not null) health.DamageTaken -= _onDamage;
+    }
+
+    private void HandleDamage()
+    {
+        // Hits are announced before death is settled, so hit points tell.
+        if (_handled || health is null || health.currentHealth.Value > 0) return;
+        _handled = true;
+        scoreModifier?.Modify();
+        if (exploder is not null && GameObject.ActiveInHierarchy) StartRoutine(Blast());
+        else Finish();
+    }
+
+    private IEnumerator Blast()
+    {
+        if (fuse > 0f) yield return new WaitForSeconds(fuse);
+        exploder!.Explode();
+        Finish();
+    }
+
+    private void Finish()
+    {
+        if (destroyObject) Host.Destroy(GameObject);
+    }
+}

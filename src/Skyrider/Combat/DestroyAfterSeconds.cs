@@ -1,0 +1,17 @@
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Combat;
+
+/// <summary>Removes its object after a fixed time, for shots that miss and fly on ahead.</summary>
+public sealed class DestroyAfterSeconds : Component
+{
+    public float seconds = 4f;
+
+    private float _age;
+
+    protected override void Update()
+    {
+        _age += Time.DeltaTime;
+        if (_age >= seconds) Host.Destroy(GameObject);
+    }
+}
