@@ -14,6 +14,9 @@ public sealed class DeathHandler : Component
     public float fuse = 0.12f;
     public bool destroyObject = true;
 
+    /// <summary>What goes away; its own object when none (a hit box names the enemy it belongs to).</summary>
+    public GameObject? target;
+
     private Action? _onDamage;
     private bool _handled;
 
@@ -22,6 +25,8 @@ public sealed class DeathHandler : Component
     protected override void Awake()
     {
         health ??= GetComponent<Health>();
+        scoreModifier ??= GetComponent<ScoreModifier>();
+        exploder ??= GetComponent<Exploder>();
         if (health is null) return;
         _onDamage = HandleDamage;
         health.DamageTaken += _onDamage;
@@ -51,6 +56,6 @@ public sealed class DeathHandler : Component
 
     private void Finish()
     {
-        if (destroyObject) Host.Destroy(GameObject);
+        if (destroyObject) Host.Destroy(target ?? GameObject);
     }
 }
