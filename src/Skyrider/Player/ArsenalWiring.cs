@@ -12,6 +12,9 @@ public sealed class ArsenalWiring
     public required ObjectTemplate MarkerTemplate { get; init; }
     public EventChannel? PlayerJumped { get; init; }
 
+    /// <summary>The enemies' floating health bar; none leaves the scene without bars.</summary>
+    public ObjectTemplate? HealthBarTemplate { get; init; }
+
     /// <summary>Raises the crosshair above the screen's centre (pixels) and sets the depth of its world point.</summary>
     public Vector3 CrosshairOffset { get; init; } = new(0f, 40f, 12f);
 

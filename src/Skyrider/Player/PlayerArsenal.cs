@@ -54,9 +54,20 @@ public static class PlayerArsenal
             j.animatorController = animation;
             j.trigger = trigger;
         });
+        if (a.HealthBarTemplate is not null)
+            host.CreateObject("EnemyHealthBars").AddComponent<Combat.EnemyHealthBarSpawner>(sp => sp.healthBarTemplate = a.HealthBarTemplate);
         var hud = w.Hud is null ? null : BuildHud(host, w.Hud, targeting, shooting, w.State);
         return new PlayerWeapons(trigger, targeting, shooting, jumping, hud);
     }
+
+    /// <summary>Lets the autopilot work the trigger.</summary>
+    public static AutopilotGunner AddGunner(GameObject root, PlayerWiring w, PlayerWeapons weapons) =>
+        root.AddComponent<AutopilotGunner>(g =>
+        {
+            g.state = w.State;
+            g.shooting = weapons.Shooting;
+            g.trigger = weapons.Trigger;
+        });
 
     private static WeaponHud BuildHud(EngineHost host, Canvas canvas, PlayerTargeting targeting, PlayerShooting shooting, PlayerState state)
     {

@@ -112,6 +112,7 @@ public static class PlayerFactory
         var (cameras, follow) = BuildCameras(host, root.Transform, hostile.Transform, w);
         var bar = w.Hud is null ? null : PlayerHud.BuildHealthBar(host, w.Hud, health);
         var weapons = w.Arsenal is null ? null : PlayerArsenal.Build(host, root, model, animation, stick, w, w.Arsenal);
+        if (weapons is not null && w.Autopilot) PlayerArsenal.AddGunner(root, w, weapons);
         return new PlayerRig(root, body, collider, movement, player, health, stick, animation, cameras, follow, bar) { Weapons = weapons };
     }
 

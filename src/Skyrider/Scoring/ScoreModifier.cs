@@ -14,13 +14,6 @@ public sealed class ScoreModifier : Component
 
     private string? _text;
 
-    /// <summary>The kind under another name, for content, where "type" names the component.</summary>
-    public ScoreType kind
-    {
-        get => type;
-        set => type = value;
-    }
-
     public void Modify()
     {
         scoreTracker!.ModifyScoreCache(type, modifier);

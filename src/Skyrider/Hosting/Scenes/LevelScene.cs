@@ -51,6 +51,14 @@ public static class LevelScene
             Joystick = stick,
             Hud = canvas,
             Autopilot = autopilot,
+            Arsenal = new ArsenalWiring
+            {
+                BulletTemplate = content.Template("PlayerBullet"),
+                MissileTemplate = content.Template("PlayerMissile"),
+                MarkerTemplate = content.Template("TargetMarker"),
+                HealthBarTemplate = content.Template("EnemyHealthBar"),
+                PlayerJumped = a.Get<EventChannel>("playerJumped"),
+            },
         }, START);
 
         var level = host.CreateObject("Level");
