@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Skyrider.Flow;
+
+namespace Skyrider.Tests.EndToEnd;
+
+[Collection(FrameworkCollection.NAME)]
+public sealed class AutopilotLevelTests
+{
+    public const int SEEDS = 10;
+    public const int WINS_NEEDED = 9;
+
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var id in LevelRun.ShippedLevelIds()) data.Add(id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Autopilot_wins_every_shipped_level_from_nearly_every_seed(string levelId)
+    {
+        var losses = new List<string>();
+        var watch = Stopwatch.StartNew();
+        for (int seed = 1; seed <= SEEDS; seed++)
+        {
+            using var run = new LevelRun(seed, autopilot: true);
+            run.Start(levelId);
+            bool ended = run.RunToEnd();
+            if (!run.Won) losses.Add($"seed {seed}: {(ended ? "lost" : "never ended")} at z {run.PlayerState.z:0} of {run.State.LevelEndDistance:0}");
+        }
+        Assert.True(SEEDS - losses.Count >= WINS_NEEDED, $"{levelId} ({watch.Elapsed.TotalSeconds:0.0} s): " + string.Join("; ", losses));
+    }
+
+    [Fact]
+    public void Riding_into_an_untagged_solid_ends_on_the_loss_screen()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start(run.LevelIds()[0]);
+        // The first solid spends the last chance, the second kills.
+        run.Wall(aheadOfPlayer: 12f);
+        run.Wall(aheadOfPlayer: 30f);
+        Assert.True(run.RunToEnd(maxSeconds: 20f));
+        Assert.False(run.State.HasWon);
+        run.Host.Step(LevelRun.FRAME);
+        var screen = run.Host.Scenes.FindFirst<LevelEndScreen>();
+        Assert.NotNull(screen);
+        Assert.True(screen.lossScreen!.ActiveSelf);
+        Assert.False(screen.winScreen!.ActiveSelf);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Skyrider.Flow;
+using Skyrider.Hosting;
+using Skyrider.Player;
+using Tamsk.Core;
+using Tamsk.Core.Time;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Tests.EndToEnd;
+
+/// <summary>The whole game, headless, riding one level of the shipped content from a seed.</summary>
+internal sealed class LevelRun : IDisposable
+{
+    public const float FRAME = 1f / 20f;
+
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("skyrider-run-").FullName;
+    private bool _ended;
+
+    public LevelRun(int seed, bool autopilot)
+    {
+        // The clock's query goes to a closed loopback port.
+        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        var options = new LaunchOptions { Headless = true, Seed = seed };
+        options.Extra["data-dir"] = _dataDir;
+        if (autopilot) options.Extra["autoplay"] = null;
+        Host = new GameApp(options).CreateHost();
+        Host.Log.ToConsole = false;
+        Host.Assets.Get<Core>(GameApp.CORE_ASSET).clock = UnbiasedTime.Defaults;
+        Host.Assets.Get<EventChannel>("levelEnded").AddListener(() => _ended = true);
+        Selector = Host.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+        State = Host.Assets.Get<LevelState>(LevelState.DEFAULT_NAME);
+        PlayerState = Host.Assets.Get<PlayerState>(PlayerState.DEFAULT_NAME);
+    }
+
+    public EngineHost Host { get; }
+
+    public LevelSelector Selector { get; }
+
+    public LevelState State { get; }
+
+    public PlayerState PlayerState { get; }
+
+    public bool Won => _ended && State.HasWon;
+
+    public float SecondsRidden { get; private set; }
+
+    /// <summary>Every level of the shipped progression, by id.</summary>
+    public static IReadOnlyList<string> ShippedLevelIds()
+    {
+        using var run = new LevelRun(0, false);
+        return run.LevelIds();
+    }
+
+    public List<string> LevelIds()
+    {
+        var ids = new List<string>();
+        foreach (var region in Selector.regions)
+            foreach (var sector in region.sectors)
+                foreach (var level in sector.levels) ids.Add(level.levelId);
+        return ids;
+    }
+
+    /// <summary>Loads the level scene on <paramref name="levelId"/> and runs its first frames.</summary>
+    public void Start(string levelId)
+    {
+        Selector.Initialize(Host);
+        Selector.currentLevel!.Value = Find(levelId);
+        Host.Scenes.Load(GameScenes.LEVEL);
+        Host.Step(FRAME);
+        Host.Step(FRAME);
+    }
+
+    /// <summary>Steps until the level ends or <paramref name="maxSeconds"/> of game time pass.</summary>
+    public bool RunToEnd(float maxSeconds = 240f)
+    {
+        while (!_ended && SecondsRidden < maxSeconds)
+        {
+            Host.Step(FRAME);
+            SecondsRidden += FRAME * Host.Time.TimeScale;
+        }
+        return _ended;
+    }
+
+    public GameObject Wall(float aheadOfPlayer)
+    {
+        var go = Host.CreateObject("Wall");
+        go.Transform.Position = new Vector3(0f, 4f, PlayerState.z + aheadOfPlayer);
+        go.AddComponent<Tamsk.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(40f, 20f, 1f));
+        return go;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        TamskHost.Reset();
+        UnbiasedTime.Defaults = new NetworkTimeSettings();
+        try
+        {
+            Directory.Delete(_dataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private LevelData Find(string levelId)
+    {
+        foreach (var region in Selector.regions)
+            foreach (var sector in region.sectors)
+                foreach (var level in sector.levels)
+                    if (level.levelId == levelId) return level;
+        throw new ArgumentException($"no level \"{levelId}\"");
+    }
+}
