@@ -139,7 +139,7 @@ public sealed class Autopilot : Component, IJoystickSource
             }
             if (collider.IsTrigger)
             {
-                if (go.CompareTag(Player.ENEMY_TAG) || go.CompareTag(Player.DESTRUCTIBLE_TAG)) cost += healthy ? -0.5f : 6f;
+                if (go.CompareTag(Player.ENEMY_TAG) || go.CompareTag(Player.DESTRUCTIBLE_TAG)) cost += healthy ? -3f : 6f;
                 else if (go.GetComponentInParent<Pickup>() is { PickedUp: false }) cost -= 1.5f;
                 continue;
             }
