@@ -49,8 +49,16 @@ public sealed class RichText
                     continue;
                 }
             }
+            char c = text[i];
+            // Texts authored on other systems bring carriage returns and tabs; neither has a glyph.
+            if (c == '\r')
+            {
+                i++;
+                continue;
+            }
+            if (c == '\t') c = ' ';
             var style = new TextStyle(colors.Count > 0 ? colors[^1] : null, bold > 0, underline > 0 || link >= 0, link);
-            _plain.Append(text[i]);
+            _plain.Append(c);
             _charStyles.Add(StyleIndex(style));
             i++;
         }

@@ -48,7 +48,7 @@ public class TextLabelTests
     {
         using var s = new UITestScene();
         // "aaaa bbbb" is 86 px; 60 px forces a break at the space.
-        var label = Label(s, "aaaa bbbb\ncc", TextAlignment.UpperRight, width: 60);
+        var label = Label(s, "aaaa bbbb\r\ncc", TextAlignment.UpperRight, width: 60);
         s.Frame();
         var g = label.Layout.Glyphs;
         Assert.Equal(3, label.Layout.LineCount);
