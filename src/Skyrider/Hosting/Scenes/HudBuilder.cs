@@ -31,7 +31,7 @@ public static class HudBuilder
         fill.FillAmount = 0f;
         var rider = UiKit.Panel(track.Transform, "Rider", UiKit.Middle, new Vector2(-210f, 0f), new Vector2(28f, 28f), UiKit.Ink, 14f);
         rider.Shape = ImageShape.Ellipse;
-        UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(54f, 0f), new Vector2(100f, 26f), 18f, UiKit.Ink, bold: true);
+        UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(68f, 0f), new Vector2(100f, 26f), 18f, UiKit.Ink, bold: true);
 
         var floaters = UiKit.Group(scoreBox.Transform, "FloaterSpot");
         floaters.Place(UiKit.Middle, new Vector2(0f, 58f), new Vector2(240f, 50f));
