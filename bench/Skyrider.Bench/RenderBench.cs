@@ -41,6 +41,10 @@ public static class RenderBench
             Console.WriteLine($"  bare raylib     median {Measure.Median(bare):F2} ms   p99 {Measure.Percentile(bare, 99):F2} ms");
             Console.WriteLine($"  ratio           {Measure.Median(scene) / Measure.Median(bare):F3} (aim: at most 1.25)");
             Console.WriteLine($"  allocated       {bytes:F1} bytes/frame in the scene renderer (steady state)");
+            foreach (int count in (ReadOnlySpan<int>)[2_000, 20_000])
+            {
+                Console.WriteLine($"  cull and group  {CollectMicroseconds(count):F0} us/frame on the CPU for {count} renderers");
+            }
         }
         finally
         {
@@ -82,6 +86,24 @@ public static class RenderBench
             loop.Dispose();
             renderer.Unload();
         }
+    }
+
+    // The renderer's own per-frame work before any draw call, without a window.
+    private static double CollectMicroseconds(int count)
+    {
+        using var host = new EngineHost(new EngineHostOptions { LogToConsole = false });
+        var m = new TMaterial("M", TColor.White);
+        int side = (int)MathF.Sqrt(count);
+        for (int i = 0; i < count; i++)
+        {
+            Primitives.Create(host, "P", MeshShape.All[i % MeshShape.All.Count], m, null, new Vector3(i % side - side / 2, 0f, 5f + i / side), Vector3.One);
+        }
+        var cam = host.CreateObject("Cam").AddComponent<TCamera>();
+        var volume = new ViewVolume(cam, 1000f, new Vector2(3f, -2f), 100f);
+        var queue = new RenderQueue();
+        var world = RenderWorld.Of(host);
+        for (int i = 0; i < 50; i++) queue.Collect(world, volume);
+        return Measure.Median(Measure.Times(200, () => queue.Collect(world, volume))) * 1000.0;
     }
 
     private static void Frame(SceneRenderer renderer, EngineHost host)
