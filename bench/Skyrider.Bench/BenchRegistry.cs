@@ -11,5 +11,6 @@ public static class BenchRegistry
         ["physics-query"] = PhysicsQueryBench.Run,
         ["render"] = RenderBench.Run,
         ["ui-frame"] = UIFrameBench.Run,
+        ["level-build"] = LevelBuildBench.Run,
     };
 }

@@ -34,6 +34,9 @@ public sealed class LevelController : Component
     public bool useLevelOverride;
     public LevelData? levelOverride;
 
+    // Stands in for the level data of a hand-built scene, where nothing is chosen.
+    private static readonly LevelData s_handBuilt = new("HandBuilt") { levelId = "hand-built" };
+
     private bool _ended;
 
     /// <summary>The level actually built (the override in a debug build with it on).</summary>
@@ -52,7 +55,7 @@ public sealed class LevelController : Component
         scoreTracker!.Initialize();
         playerFinished?.AddListener(PlayerFinishedHandler);
         playerDied?.AddListener(PlayerDiedHandler);
-        var level = currentLevel!.Value!;
+        var level = currentLevel?.Value ?? s_handBuilt;
         if (Host.IsDevelopmentBuild && useLevelOverride && levelOverride is not null)
         {
             GameLog.Warning(Host.Log, GameLog.GAME, "Starting override level");

@@ -52,6 +52,7 @@ public static class GameScenes
         host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
         host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day, autopilot: autopilot));
         host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk, autopilot: autopilot));
+        host.Scenes.Register(CustomLevelScene.SCENE, h => CustomLevelScene.Build(h, content));
         host.Scenes.Register(SHOWCASE, h =>
         {
             BootObject.Create(h);

@@ -20,8 +20,11 @@ public sealed class Chunk : Component
 
     private string? _prototypeName;
 
-    /// <summary>Extent along the track, measured from the floor when the copy is created.</summary>
-    public float Length { get; private set; }
+    private float _length;
+    private bool _measured;
+
+    /// <summary>Extent along the track, measured from the floor when the copy is created (or on demand before that).</summary>
+    public float Length => _measured ? _length : MeasureFloor();
 
     public ChunkType Type => type;
 
@@ -63,7 +66,8 @@ public sealed class Chunk : Component
 
     protected override void Awake()
     {
-        Length = MeasureFloor();
+        _length = MeasureFloor();
+        _measured = true;
         if (gameSettings is { useChunkMirroring: true } && mirrorable && Host.Random.Value <= 0.5f)
         {
             var s = Transform.LocalScale;

@@ -1,0 +1,155 @@
+using Skyrider.Combat;
+using Skyrider.ContentLoading;
+using Skyrider.Flow;
+using Skyrider.Hosting;
+using Skyrider.Player;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Tests.Flow;
+
+[Collection(Presentation.PoolerCollection.NAME)]
+public sealed class LevelRunTests : IDisposable
+{
+    private readonly EngineHost _host = GameTestHost.Create(7);
+    private readonly ContentLibrary _content;
+    private readonly List<string> _log = new();
+
+    public LevelRunTests()
+    {
+        _host.Log.EntryWritten += e => _log.Add(e.Message);
+        Tamsk.Core.TamskHost.Bind(_host);
+        _host.Assets.Add(new Tamsk.Core.Core(GameApp.CORE_ASSET));
+        _content = ContentLoader.Load(ContentLoader.DefaultRoot, _host.Assets);
+        GameScenes.Register(_host, _content);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private T Asset<T>(string name) where T : Tamsk.Engine.Assets.DataAsset => _host.Assets.Get<T>(name);
+
+    private LevelSelector Selector => Asset<LevelSelector>(LevelSelector.DEFAULT_NAME);
+
+    private LevelController StartLevel(int level = 1)
+    {
+        GameScenes.LoadFirst(_host, _content, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _host.Frames(2);
+        return _host.Scenes.FindFirst<LevelController>()!;
+    }
+
+    private void RunOutTheEndSequence() => _host.Frames(120);
+
+    [Fact]
+    public void A_death_ends_in_the_loss_screen_and_moves_nothing()
+    {
+        var controller = StartLevel();
+        var position = (Selector.currentSectorId!.Value, Selector.tutorialLevelsCompleted!.Value);
+        int triggered = 0;
+        Asset<EventChannel>("deathSequenceTriggered").AddListener(() => triggered++);
+
+        _host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        _host.Frames(1);
+        Assert.True(Asset<PlayerState>(PlayerState.DEFAULT_NAME).finished);
+        Assert.Null(controller.EndScreen);
+        RunOutTheEndSequence();
+
+        Assert.Equal(1, triggered);
+        Assert.NotNull(controller.EndScreen);
+        Assert.False(controller.EndScreen!.winScreen!.ActiveSelf);
+        Assert.True(controller.EndScreen.lossScreen!.ActiveSelf);
+        Assert.Contains(_log, l => l.Contains("Level completed. Won - False", StringComparison.Ordinal));
+        Assert.Equal(position, (Selector.currentSectorId.Value, Selector.tutorialLevelsCompleted.Value));
+    }
+
+    [Fact]
+    public void A_finish_advances_the_position_before_the_end_screen_and_the_lifetime_score_before_readers()
+    {
+        var lifetime = Asset<SharedVariable<int>>("lifetimeScore");
+        var current = Asset<SharedVariable<int>>("currentScore");
+        int lifetimeSeenByReader = -1;
+        // A reader subscribed at boot, like analytics: it must see this level already in the lifetime score.
+        Asset<EventChannel>("levelEnded").AddListener(() => lifetimeSeenByReader = lifetime.Value);
+        var controller = StartLevel();
+        int tutorialBefore = Selector.tutorialLevelsCompleted!.Value;
+        bool wonWhenSelectorRan = false;
+        Selector.tutorialLevelsCompleted.AddListener(_ => wonWhenSelectorRan = Asset<LevelState>(LevelState.DEFAULT_NAME).HasWon);
+        current.Value = 40;
+
+        controller.DEBUG_Win();
+        Assert.Equal(tutorialBefore + 1, Selector.tutorialLevelsCompleted.Value);
+        Assert.True(wonWhenSelectorRan);
+        _host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        RunOutTheEndSequence();
+
+        Assert.Equal(tutorialBefore + 1, Selector.tutorialLevelsCompleted.Value);
+        Assert.True(controller.EndScreen!.winScreen!.ActiveSelf);
+        Assert.False(controller.EndScreen.lossScreen!.ActiveSelf);
+        Assert.Equal(40, lifetime.Value);
+        Assert.Equal(40, lifetimeSeenByReader);
+        Assert.Single(_log, l => l.Contains("Level completed. Won - True", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_end_screen_buttons_lead_to_the_next_level_scene_and_home()
+    {
+        var controller = StartLevel();
+        controller.DEBUG_Win();
+        RunOutTheEndSequence();
+
+        controller.EndScreen!.nextLevelButton!.Click();
+        _host.Frames(1);
+        Assert.Equal(GameScenes.OLD_LEVEL, _host.Scenes.ActiveScene);
+        Assert.Equal(1f, _host.Time.TimeScale);
+
+        _host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        RunOutTheEndSequence();
+        _host.Scenes.FindFirst<LevelController>()!.EndScreen!.lossHomeButton!.Click();
+        _host.Frames(1);
+        Assert.Equal(GameScenes.MAIN_MENU, _host.Scenes.ActiveScene);
+        Assert.Equal(1f, _host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_level_with_a_rocket_list_enters_the_rocket_phase_once_at_its_distance()
+    {
+        Selector.currentRegionId!.Value = "skyline";
+        Selector.currentSectorId!.Value = "foothills";
+        var controller = StartLevel(2);
+        var levelState = Asset<LevelState>(LevelState.DEFAULT_NAME);
+        var player = Asset<PlayerState>(PlayerState.DEFAULT_NAME);
+        int raised = 0;
+        Asset<EventChannel>("rocketPhaseStarted").AddListener(() => raised++);
+        Assert.True(levelState.RocketPhaseStartDistance < levelState.LevelEndDistance);
+
+        // Stand in for the rider's forward motion with the published distance.
+        _host.Scenes.FindFirst<PlayerMovement>()!.Enabled = false;
+        player.z = levelState.RocketPhaseStartDistance - 0.5f;
+        _host.Frames(2);
+        Assert.Equal(0, raised);
+        player.z = levelState.RocketPhaseStartDistance;
+        _host.Frames(3);
+        player.z += 50f;
+        _host.Frames(3);
+
+        Assert.Equal(1, raised);
+        Assert.True(player.inRocketPhase);
+        Assert.Single(_log, l => l.Contains("Entered rocket phase.", StringComparison.Ordinal));
+        Assert.NotNull(controller);
+    }
+
+    [Fact]
+    public void A_hand_built_level_is_neither_generated_nor_streamed_and_has_the_fixed_distances()
+    {
+        _host.Scenes.Load(Skyrider.Hosting.Scenes.CustomLevelScene.SCENE);
+        _host.Frames(2);
+        var levelState = Asset<LevelState>(LevelState.DEFAULT_NAME);
+
+        Assert.Equal(2500f, levelState.LevelEndDistance);
+        Assert.Equal(1634f, levelState.RocketPhaseStartDistance);
+        Assert.NotNull(levelState.CurrentChunk);
+        Assert.DoesNotContain(_log, l => l.Contains("Created level", StringComparison.Ordinal));
+        var all = new List<Skyrider.Levels.Chunk>();
+        _host.Scenes.FindAll(all);
+        Assert.True(all.Count > 10);
+    }
+}
