@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 
 namespace Tamsk.Engine.UI;
@@ -15,6 +16,12 @@ public sealed class UIButton : UIImage
 
     /// <summary>When false the button ignores clicks and draws dimmed.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>A key that clicks the button while it is shown (Key.None for none).</summary>
+    public Key Hotkey { get; set; }
+
+    /// <summary>A gamepad button that clicks the button while it is shown.</summary>
+    public GamepadButton? GamepadHotkey { get; set; }
 
     public float HoverTint { get; set; } = 1.1f;
 
@@ -42,6 +49,9 @@ public sealed class UIButton : UIImage
             return new Color(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A * EffectiveAlpha);
         }
     }
+
+    internal bool HotkeyPressed(InputState input) =>
+        (Hotkey != Key.None && input.GetKeyDown(Hotkey)) || (GamepadHotkey is GamepadButton g && input.GetButtonDown(g));
 
     protected internal override void OnPointerClick(Vector2 point)
     {

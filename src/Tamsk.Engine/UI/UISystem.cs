@@ -75,6 +75,7 @@ public sealed class UISystem : IEngineSystem
     {
         _host = host;
         DispatchPointer();
+        DispatchHotkeys();
         for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Track(Input);
     }
 
@@ -180,6 +181,24 @@ public sealed class UISystem : IEngineSystem
             if (e is null) continue;
             e.IsPressed = true;
             Send(e, f.StartScreenPosition, click: false);
+        }
+    }
+
+    // The topmost shown button whose key went down is clicked; one per frame, so stacked screens don't both act.
+    private void DispatchHotkeys()
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            if (_drawList[i] is not UIButton b || !b.IsAlive || !b.IsActiveAndEnabled || !b.Interactable || !b.HotkeyPressed(Input)) continue;
+            try
+            {
+                b.Click();
+            }
+            catch (Exception ex)
+            {
+                _host?.Log.WriteException(ex);
+            }
+            return;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.UI;
 
 namespace Tamsk.Engine.Tests.UI;
@@ -90,6 +91,40 @@ public class ButtonAndToggleTests
         s.Tap(Inside);
         Assert.Equal(1, errors);
         Assert.Equal(3, s.Host.Time.FrameCount);
+    }
+
+    [Fact]
+    public void HotkeyClicksTheTopmostShownButtonOnce()
+    {
+        using var s = new UITestScene();
+        var below = s.Add<UIButton>(b =>
+        {
+            b.Stretch();
+            b.Hotkey = Key.Enter;
+        });
+        var above = s.Add<UIButton>(b =>
+        {
+            b.Stretch();
+            b.Hotkey = Key.Enter;
+            b.GamepadHotkey = GamepadButton.South;
+        });
+        int b1 = 0, b2 = 0;
+        below.Clicked += () => b1++;
+        above.Clicked += () => b2++;
+        s.Frame();
+        s.Input.SetKey(Key.Enter, true);
+        s.Frame();
+        s.Frame(); // held, not pressed again
+        s.Input.SetKey(Key.Enter, false);
+        s.Input.SetGamepad(true, Vector2.Zero);
+        s.Input.SetButton(GamepadButton.South, true);
+        s.Frame();
+        Assert.Equal((0, 2), (b1, b2));
+        above.GameObject.SetActive(false);
+        s.Frame();
+        s.Input.SetKey(Key.Enter, true);
+        s.Frame();
+        Assert.Equal((1, 2), (b1, b2));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public static class MainMenuScene
         var c = card.Transform;
         UiKit.Label(c, "Title", "SKYRIDER", UiKit.TopCenter, new Vector2(0f, 26f), new Vector2(540f, 96f), 84f, UiKit.Accent, bold: true);
         UiKit.Label(c, "Tagline", "ride  -  dodge  -  smash  -  hit the board", UiKit.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 34f), 22f, UiKit.Ink);
-        var play = UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good);
+        var play = UiKit.Primary(UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good));
         UiKit.SetPivot(play, 0.5f, 0f);
         var high = UiKit.Label(c, "HighScore", Score("BEST", assets, "highScore"), UiKit.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
         var life = UiKit.Label(c, "LifetimeScore", Score("LIFETIME", assets, "lifetimeScore"), UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);

@@ -32,8 +32,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         UiKit.Label(win.Transform, "ScoreCaption", "SCORE", UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(580f, 30f), 22f, UiKit.Ink);
         var score = UiKit.Label(win.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 198f), new Vector2(580f, 70f), 60f, UiKit.Ink, bold: true);
         var marker = UiKit.Label(win.Transform, "NewHighScore", "NEW HIGH SCORE!", UiKit.TopCenter, new Vector2(0f, 276f), new Vector2(580f, 40f), 28f, UiKit.Accent, bold: true);
-        var next = UiKit.Button(win.Transform, "NextLevelButton", "NEXT LEVEL", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Good);
-        var winHome = UiKit.Button(win.Transform, "WinHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
+        var next = UiKit.Primary(UiKit.Button(win.Transform, "NextLevelButton", "NEXT LEVEL", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Good));
+        var winHome = UiKit.Back(UiKit.Button(win.Transform, "WinHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue));
         UiKit.SetPivot(next, 0.5f, 1f);
         UiKit.SetPivot(winHome, 0.5f, 1f);
 
@@ -42,8 +42,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         UiKit.Label(loss.Transform, "Hint", "Dodge the dark walls and hit the board.", UiKit.TopCenter, new Vector2(0f, 118f), new Vector2(580f, 36f), 24f, UiKit.Ink);
         var lossScore = UiKit.Label(loss.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 170f), new Vector2(580f, 44f), 32f, UiKit.Ink, bold: true);
         var best = UiKit.Label(loss.Transform, "Best", "", UiKit.TopCenter, new Vector2(0f, 216f), new Vector2(580f, 34f), 24f, UiKit.Accent);
-        var restart = UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent);
-        var lossHome = UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
+        var restart = UiKit.Primary(UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent));
+        var lossHome = UiKit.Back(UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue));
         UiKit.SetPivot(restart, 0.5f, 1f);
         UiKit.SetPivot(lossHome, 0.5f, 1f);
 

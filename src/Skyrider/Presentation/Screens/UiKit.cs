@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -77,6 +78,22 @@ public static class UiKit
         var label = Label(b.Transform, name + " Label", text, Middle, Vector2.Zero, size, size.Y * 0.46f, ReadableOn(color), TextAlignment.Center, bold: true);
         label.RaycastTarget = false;
         if (IsLight(color)) label.ShadowColor = Color.Clear;
+        return b;
+    }
+
+    /// <summary>Makes <paramref name="b"/> the screen's main action: Enter or the gamepad's lower face button click it.</summary>
+    public static UIButton Primary(UIButton b)
+    {
+        b.Hotkey = Key.Enter;
+        b.GamepadHotkey = GamepadButton.South;
+        return b;
+    }
+
+    /// <summary>Makes <paramref name="b"/> the screen's way back: Escape or the gamepad's right face button click it.</summary>
+    public static UIButton Back(UIButton b)
+    {
+        b.Hotkey = Key.Escape;
+        b.GamepadHotkey = GamepadButton.East;
         return b;
     }
 
