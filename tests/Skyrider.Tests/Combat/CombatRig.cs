@@ -38,9 +38,17 @@ internal sealed class CombatRig : IDisposable
     public PlayerState State { get; }
 
     /// <summary>An enemy: a trigger sphere on the shootable layer carrying health and the target side.</summary>
-    public Shootable Enemy(Vector3 at, int hp = 3, string name = "enemy", HealthGameEvent? died = null)
+    public Shootable Enemy(Vector3 at, int hp = 3, string name = "enemy", HealthGameEvent? died = null, bool withMarker = false)
+    {
+        Shootable? s = null;
+        Host.Batch(() => s = BuildEnemy(at, hp, name, died, withMarker));
+        return s!;
+    }
+
+    private Shootable BuildEnemy(Vector3 at, int hp, string name, HealthGameEvent? died, bool withMarker)
     {
         var go = Host.CreateObject(name);
+        if (withMarker) Marker(go.Transform);
         go.Layer = ShootableLayer;
         go.Tag = Skyrider.Player.Player.ENEMY_TAG;
         go.Transform.Position = at;
