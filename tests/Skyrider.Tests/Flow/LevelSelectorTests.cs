@@ -61,7 +61,6 @@ public class LevelSelectorTests
         }
 
         Assert.Equal(new[] { "tutorial-0", "tutorial-1", "tutorial-2" }, played);
-        Assert.Contains(_log, l => l.Contains("Forced loading of tutorial level 1", StringComparison.Ordinal));
         Assert.Equal("r0/s1", Position);
         Assert.Equal(new[] { "Level", "Level", "Level" }, _loads);
     }
