@@ -13,14 +13,13 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIElement> _drawList = new();
     private readonly List<Joystick> _joysticks = new();
-    private readonly UIElement?[] _pressed = new UIElement?[InputState.MAX_FINGERS];
-    private EngineHost? _host;
-    private UIElement? _hovered;
+    private readonly PointerDispatcher _pointer;
     private int _registrations;
 
     public UISystem(InputState input)
     {
         Input = input;
+        _pointer = new PointerDispatcher(this);
     }
 
     public InputState Input { get; }
@@ -32,7 +31,7 @@ public sealed class UISystem : IEngineSystem
     public IGlyphMetrics Metrics { get; set; } = ApproximateGlyphMetrics.Instance;
 
     /// <summary>The element under the mouse cursor that takes the pointer, or null.</summary>
-    public UIElement? Hovered => _hovered;
+    public UIElement? Hovered => _pointer.Hovered;
 
     /// <summary>Every visible element of every canvas as of the last layout, back to front.</summary>
     public IReadOnlyList<UIElement> DrawList => _drawList;
@@ -42,7 +41,7 @@ public sealed class UISystem : IEngineSystem
     {
         var ui = host.GetSystem<UISystem>();
         if (ui is not null) return ui;
-        ui = new UISystem(InputState.Of(host)) { _host = host };
+        ui = new UISystem(InputState.Of(host));
         host.AddSystem(ui);
         return ui;
     }
@@ -73,9 +72,7 @@ public sealed class UISystem : IEngineSystem
 
     void IEngineSystem.BeginFrame(EngineHost host)
     {
-        _host = host;
-        DispatchPointer();
-        DispatchHotkeys();
+        _pointer.Dispatch(host.Log);
         for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Track(Input);
     }
 
@@ -148,71 +145,4 @@ public sealed class UISystem : IEngineSystem
 
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Registration < b.Registration;
-
-    private void DispatchPointer()
-    {
-        var hover = Input.FingerCount == 0 || Input.Fingers[0].Index == 0 ? HitTest(Input.PointerPosition) : null;
-        if (hover != _hovered)
-        {
-            if (_hovered is not null) _hovered.IsHovered = false;
-            if (hover is not null) hover.IsHovered = true;
-            _hovered = hover;
-        }
-
-        var released = Input.ReleasedFingers;
-        for (int i = 0; i < released.Count; i++)
-        {
-            var f = released[i];
-            var e = _pressed[f.Index];
-            _pressed[f.Index] = null;
-            if (e is null) continue;
-            e.IsPressed = false;
-            if (!f.Cancelled && e.IsAlive && e.IsActiveAndEnabled && e.ScreenRect.Contains(f.ScreenPosition)) Send(e, f.ScreenPosition, click: true);
-        }
-
-        var fingers = Input.Fingers;
-        for (int i = 0; i < fingers.Count; i++)
-        {
-            var f = fingers[i];
-            if (!f.Down) continue;
-            var e = HitTest(f.StartScreenPosition);
-            f.StartedOverUI = e is not null;
-            _pressed[f.Index] = e;
-            if (e is null) continue;
-            e.IsPressed = true;
-            Send(e, f.StartScreenPosition, click: false);
-        }
-    }
-
-    // The topmost shown button whose key went down is clicked; one per frame, so stacked screens don't both act.
-    private void DispatchHotkeys()
-    {
-        for (int i = _drawList.Count - 1; i >= 0; i--)
-        {
-            if (_drawList[i] is not UIButton b || !b.IsAlive || !b.IsActiveAndEnabled || !b.Interactable || !b.HotkeyPressed(Input)) continue;
-            try
-            {
-                b.Click();
-            }
-            catch (Exception ex)
-            {
-                _host?.Log.WriteException(ex);
-            }
-            return;
-        }
-    }
-
-    // A failing click handler is logged like a failing component callback; the frame goes on.
-    private void Send(UIElement e, Vector2 point, bool click)
-    {
-        try
-        {
-            if (click) e.OnPointerClick(point);
-            else e.OnPointerDown(point);
-        }
-        catch (Exception ex)
-        {
-            _host?.Log.WriteException(ex);
-        }
-    }
 }
