@@ -10,6 +10,7 @@ public static class BenchRegistry
         ["core-frame"] = CoreFrameBench.Run,
         ["physics-query"] = PhysicsQueryBench.Run,
         ["render"] = RenderBench.Run,
+        ["run-level"] = RunLevelBench.Run,
         ["ui-frame"] = UIFrameBench.Run,
         ["level-build"] = LevelBuildBench.Run,
     };

@@ -25,9 +25,11 @@ public sealed class Autopilot : Component, IJoystickSource
     public float minY = 1f;
     public float bodyRadius = PlayerFactory.BODY_RADIUS;
     public float lookAheadSeconds = 1.4f;
-    public float replanSeconds = 0.05f;
+    public float replanSeconds = 0.1f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[MAX_HITS];
+    private readonly Vector2[] _lanes = new Vector2[COLUMNS * ROWS + 2];
+    private readonly float[] _costs = new float[COLUMNS * ROWS + 2];
     private int _mask;
     private float _untilReplan;
     private Vector2 _target;
@@ -73,43 +75,51 @@ public sealed class Autopilot : Component, IJoystickSource
         float low = MathF.Max(minY, 0f);
         float high = MathF.Max(low, gameSettings.levelHeight - bodyRadius);
 
-        float bestCost = float.PositiveInfinity;
-        var best = _target;
+        // Every lane point is first judged by the straight run ahead of it; only the most promising ones
+        // then pay for the sweep of the way there.
+        int n = 0;
         // The current aim competes too, so the plan does not flicker between equals.
-        Consider(here, _target, look, ref bestCost, ref best, bias: -0.5f);
-        if (_finishSeen) Consider(here, _finishCentre, look, ref bestCost, ref best, bias: 0f);
+        Score(n++, here, _target, look, bias: -0.5f);
+        if (_finishSeen) Score(n++, here, _finishCentre, look, bias: 0f);
         for (int c = 0; c < COLUMNS; c++)
         {
             float x = -halfW + 2f * halfW * c / (COLUMNS - 1);
-            for (int r = 0; r < ROWS; r++)
+            for (int r = 0; r < ROWS; r++) Score(n++, here, new Vector2(x, low + (high - low) * r / (ROWS - 1)), look, bias: 0f);
+        }
+        Array.Sort(_costs, _lanes, 0, n);
+
+        float bestCost = float.PositiveInfinity;
+        var best = _target;
+        for (int i = 0; i < n; i++)
+        {
+            // Sorted by the straight-ahead cost: once that alone is worse than the best total, nothing later wins.
+            if (_costs[i] >= bestCost) break;
+            float cost = _costs[i] + Sweep(here, Entry(here, _lanes[i]), look, out _);
+            if (cost < bestCost)
             {
-                float y = low + (high - low) * r / (ROWS - 1);
-                Consider(here, new Vector2(x, y), look, ref bestCost, ref best, bias: 0f);
+                bestCost = cost;
+                best = _lanes[i];
             }
         }
         _target = best;
     }
 
-    private void Consider(Vector3 here, Vector2 lane, float look, ref float bestCost, ref Vector2 best, float bias)
+    private Vector3 Entry(Vector3 here, Vector2 lane)
     {
         var lateral = LateralSpeed;
         float reachTime = MathF.Max(MathF.Abs(lane.X - here.X) / MathF.Max(1f, lateral.X), MathF.Abs(lane.Y - here.Y) / MathF.Max(1f, lateral.Y));
-        float reachZ = ForwardSpeed * (reachTime + 0.15f);
-        var entry = new Vector3(lane.X, lane.Y, here.Z + reachZ);
+        return new Vector3(lane.X, lane.Y, here.Z + ForwardSpeed * (reachTime + 0.15f));
+    }
 
+    private void Score(int slot, Vector3 here, Vector2 lane, float look, float bias)
+    {
+        var entry = Entry(here, lane);
         float cost = bias + 0.15f * Vector2.Distance(lane, new Vector2(here.X, here.Y)) + 0.05f * MathF.Abs(lane.X);
-        // Getting there: the diagonal sweep from the rider to the lane point.
-        cost += Sweep(here, entry, look, out bool blocked);
-        if (blocked && reachZ < 1f) cost += 1000f;
-        // Staying there: straight ahead from the lane point.
+        float reachZ = entry.Z - here.Z;
         if (reachZ < look) cost += Sweep(entry, entry + new Vector3(0, 0, look - reachZ), look, out _);
         if (_finishSeen) cost += 5f * Vector2.Distance(lane, _finishCentre);
-
-        if (cost < bestCost)
-        {
-            bestCost = cost;
-            best = lane;
-        }
+        _lanes[slot] = lane;
+        _costs[slot] = cost;
     }
 
     // Cost of the swept path: a solid close ahead is far worse than one far ahead; coins lower the cost.
