@@ -14,8 +14,16 @@ public sealed class TextFloaterSpawner : Component
     public bool fixedSpawnPoint = true;
     public UIElement? spawnPoint;
 
+    // Per thread, like the pool registry: hosts stepped side by side in tests each keep their own.
+    [ThreadStatic]
+    private static TextFloaterSpawner? s_instance;
+
     /// <summary>The most recently created spawner.</summary>
-    public static TextFloaterSpawner? Instance { get; private set; }
+    public static TextFloaterSpawner? Instance
+    {
+        get => s_instance;
+        private set => s_instance = value;
+    }
 
     protected override void Awake() => Instance = this;
 
