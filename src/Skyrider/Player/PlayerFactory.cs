@@ -43,14 +43,16 @@ public static class PlayerFactory
         var hitFeedback = Feedback(host, root.Transform, "HitFeedback",
             new ScreenFlashEffect { Color = new Color(1f, 0.2f, 0.15f, 0.45f), Duration = 0.2f },
             new CameraShakeEffect { Amplitude = 0.3f, Duration = 0.25f },
-            new SoundEffect(SoundNames.HIT));
+            new SoundEffect(SoundNames.HIT),
+            new VibrationEffect { Low = 0.7f, High = 0.5f, Duration = 0.25f });
         var finishFeedback = Feedback(host, root.Transform, "FinishFeedback",
             new ParticleBurstEffect { Count = 40, Speed = 9f, Color = new Color(1f, 0.85f, 0.3f) },
             new ScreenFlashEffect { Color = new Color(1f, 1f, 0.8f, 0.5f), Duration = 0.35f },
             new SoundEffect(SoundNames.FINISH));
         var rocketFeedback = Feedback(host, root.Transform, "RocketFeedback",
             new ScreenFlashEffect { Color = new Color(1f, 0.6f, 0.2f, 0.4f), Duration = 0.3f },
-            new CameraShakeEffect { Amplitude = 0.2f, Duration = 0.5f });
+            new CameraShakeEffect { Amplitude = 0.2f, Duration = 0.5f },
+            new VibrationEffect { Low = 0.4f, High = 0.2f, Duration = 0.5f });
 
         var overlay = w.Hud is null ? null : PlayerHud.BuildNearDeathOverlay(host, w.Hud);
         var health = root.AddComponent<PlayerHealth>(h =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.UI;
@@ -14,12 +15,16 @@ public sealed class RaylibInputSource : IInputSource
 
     private readonly UISystem? _ui;
     private readonly EngineLog _log;
+    private readonly Rumble? _rumble;
     private bool _hadGamepad;
+    private int _rumblesPlayed;
 
-    public RaylibInputSource(UISystem? ui, EngineLog log)
+    public RaylibInputSource(UISystem? ui, EngineLog log, Rumble? rumble = null)
     {
         _ui = ui;
         _log = log;
+        _rumble = rumble;
+        _rumblesPlayed = rumble?.Requests ?? 0;
     }
 
     /// <inheritdoc />
@@ -82,6 +87,11 @@ public sealed class RaylibInputSource : IInputSource
         float len = stick.Length();
         stick = len <= STICK_DEAD_ZONE ? Vector2.Zero : stick * ((MathF.Min(1f, len) - STICK_DEAD_ZONE) / (1f - STICK_DEAD_ZONE) / len);
         input.SetGamepad(true, stick);
+        if (_rumble is not null && _rumble.Requests != _rumblesPlayed)
+        {
+            _rumblesPlayed = _rumble.Requests;
+            RL.SetGamepadVibration(0, _rumble.Low, _rumble.High, _rumble.Duration);
+        }
         var buttons = KeyMap.Buttons;
         for (int i = 0; i < buttons.Length; i++) input.SetButton(buttons[i].Button, RL.IsGamepadButtonDown(0, buttons[i].Raylib));
     }

@@ -1,3 +1,4 @@
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Raylib.Audio;
 using Tamsk.Engine.Raylib.Input;
@@ -7,7 +8,7 @@ using Tamsk.Engine.UI;
 namespace Tamsk.Engine.Raylib.Platform;
 
 /// <summary>
-/// Hooks the desktop's devices into a host: input polling, sound and the link opener. Install before the
+/// Hooks the desktop's devices into a host: input polling, gamepad rumble, sound and the link opener. Install before the
 /// first scene loads so its components find the real devices rather than the headless stand-ins.
 /// </summary>
 public sealed class WindowDevices : IDisposable
@@ -22,7 +23,7 @@ public sealed class WindowDevices : IDisposable
     public static WindowDevices Install(EngineHost host, bool sound = true)
     {
         var ui = UISystem.Of(host);
-        InputState.Of(host).Source = new RaylibInputSource(ui, host.Log);
+        InputState.Of(host).Source = new RaylibInputSource(ui, host.Log, Rumble.Of(host));
         host.AddSystem(new DesktopUrlOpener(host.Log));
         RaylibAudioSystem? audio = null;
         if (sound)

@@ -18,7 +18,8 @@ public class FeedbackPlayerTests
             .Add(new SoundEffect(SoundNames.HIT, 0.8f))
             .Add(new CameraShakeEffect { Amplitude = 1f, Duration = 1f })
             .Add(new ScreenFlashEffect { Color = new Color(1f, 0f, 0f, 0.8f), Duration = 1f })
-            .Add(new ScalePunchEffect { Target = target.Transform, Amount = 0.5f, Duration = 1f }));
+            .Add(new ScalePunchEffect { Target = target.Transform, Amount = 0.5f, Duration = 1f })
+            .Add(new VibrationEffect { Low = 1f, High = 0.5f, Duration = 0.3f }));
         var at = new Vector3(1, 2, 3);
 
         player.PlayAt(at, 0.5f);
@@ -30,6 +31,8 @@ public class FeedbackPlayerTests
         Assert.Equal((SoundNames.HIT, 0.4f), (audio.LastEffect, audio.LastEffectVolume));
         Assert.Equal(0.4f, ScreenFlash.Of(host).Current.A, 4);
         Assert.Equal(1, CameraShake.Of(host).ActiveCount);
+        var rumble = Rumble.Of(host);
+        Assert.Equal((1, 0.5f, 0.25f, 0.3f), (rumble.Requests, rumble.Low, rumble.High, rumble.Duration));
         host.Step(0.1f);
         Assert.NotEqual(Vector3.Zero, CameraShake.Of(host).Offset);
         Assert.NotEqual(Vector3.One, target.Transform.LocalScale);
