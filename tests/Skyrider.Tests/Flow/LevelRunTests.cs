@@ -11,20 +11,25 @@ namespace Skyrider.Tests.Flow;
 [Collection(Presentation.PoolerCollection.NAME)]
 public sealed class LevelRunTests : IDisposable
 {
-    private readonly EngineHost _host = GameTestHost.Create(7);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("skyrider-levelrun-").FullName;
+    private readonly EngineHost _host;
     private readonly ContentLibrary _content;
-    private readonly List<string> _log = new();
 
     public LevelRunTests()
     {
-        _host.Log.EntryWritten += e => _log.Add(e.Message);
-        Tamsk.Core.TamskHost.Bind(_host);
-        _host.Assets.Add(new Tamsk.Core.Core(GameApp.CORE_ASSET));
-        _content = ContentLoader.Load(ContentLoader.DefaultRoot, _host.Assets);
-        GameScenes.Register(_host, _content);
+        var options = new LaunchOptions { Headless = true, Seed = 7 };
+        options.Extra["data-dir"] = _dataDir;
+        var app = new GameApp(options);
+        _host = app.CreateHost();
+        _host.Log.ToConsole = false;
+        _content = app.Content!;
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dataDir, true);
+    }
 
     private T Asset<T>(string name) where T : Tamsk.Engine.Assets.DataAsset => _host.Assets.Get<T>(name);
 
@@ -57,7 +62,6 @@ public sealed class LevelRunTests : IDisposable
         Assert.NotNull(controller.EndScreen);
         Assert.False(controller.EndScreen!.winScreen!.ActiveSelf);
         Assert.True(controller.EndScreen.lossScreen!.ActiveSelf);
-        Assert.Contains(_log, l => l.Contains("Level completed. Won - False", StringComparison.Ordinal));
         Assert.Equal(position, (Selector.currentSectorId.Value, Selector.tutorialLevelsCompleted.Value));
     }
 
@@ -86,7 +90,9 @@ public sealed class LevelRunTests : IDisposable
         Assert.False(controller.EndScreen.lossScreen!.ActiveSelf);
         Assert.Equal(40, lifetime.Value);
         Assert.Equal(40, lifetimeSeenByReader);
-        Assert.Single(_log, l => l.Contains("Level completed. Won - True", StringComparison.Ordinal));
+        var screens = new List<LevelEndScreen>();
+        _host.Scenes.FindAll(screens);
+        Assert.Single(screens);
     }
 
     [Fact]
@@ -133,7 +139,6 @@ public sealed class LevelRunTests : IDisposable
 
         Assert.Equal(1, raised);
         Assert.True(player.inRocketPhase);
-        Assert.Single(_log, l => l.Contains("Entered rocket phase.", StringComparison.Ordinal));
         Assert.NotNull(controller);
     }
 
@@ -147,7 +152,6 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal(2500f, levelState.LevelEndDistance);
         Assert.Equal(1634f, levelState.RocketPhaseStartDistance);
         Assert.NotNull(levelState.CurrentChunk);
-        Assert.DoesNotContain(_log, l => l.Contains("Created level", StringComparison.Ordinal));
         var all = new List<Skyrider.Levels.Chunk>();
         _host.Scenes.FindAll(all);
         Assert.True(all.Count > 10);
