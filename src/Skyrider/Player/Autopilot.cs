@@ -35,6 +35,9 @@ public sealed class Autopilot : Component, IJoystickSource
     private Vector2 _target;
     private bool _finishSeen;
     private Vector2 _finishCentre;
+    private bool _coinSeen;
+    private float _coinZ;
+    private Vector2 _coinLane;
 
     public Vector2 Direction { get; private set; }
 
@@ -81,6 +84,12 @@ public sealed class Autopilot : Component, IJoystickSource
         // The current aim competes too, so the plan does not flicker between equals.
         Score(n++, here, _target, look, bias: -0.5f);
         if (_finishSeen) Score(n++, here, _finishCentre, look, bias: 0f);
+        // The nearest coin (or, while healthy, prop or enemy) seen last time is a lane point of its own, so the rider takes it dead on.
+        if (_coinSeen)
+        {
+            _coinSeen = false;
+            if (_coinZ > here.Z) Score(n++, here, Clamp(_coinLane, halfW, low, high), look, bias: -2f);
+        }
         for (int c = 0; c < COLUMNS; c++)
         {
             float x = -halfW + 2f * halfW * c / (COLUMNS - 1);
@@ -103,6 +112,9 @@ public sealed class Autopilot : Component, IJoystickSource
         }
         _target = best;
     }
+
+    private static Vector2 Clamp(Vector2 lane, float halfW, float low, float high) =>
+        new(Math.Clamp(lane.X, -halfW, halfW), Math.Clamp(lane.Y, low, high));
 
     private Vector3 Entry(Vector3 here, Vector2 lane)
     {
@@ -149,8 +161,16 @@ public sealed class Autopilot : Component, IJoystickSource
             }
             if (collider.IsTrigger)
             {
-                if (go.CompareTag(Player.ENEMY_TAG) || go.CompareTag(Player.DESTRUCTIBLE_TAG)) cost += healthy ? -3f : 6f;
-                else if (go.GetComponentInParent<Pickup>() is { PickedUp: false }) cost -= 1.5f;
+                if (go.CompareTag(Player.ENEMY_TAG) || go.CompareTag(Player.DESTRUCTIBLE_TAG))
+                {
+                    cost += healthy ? -3f : 6f;
+                    if (healthy) NoteReward(collider.Bounds.Center);
+                }
+                else if (go.GetComponentInParent<Pickup>() is { PickedUp: false })
+                {
+                    cost -= 1.5f;
+                    NoteReward(collider.Bounds.Center);
+                }
                 continue;
             }
             if (!go.CompareTag(GameObject.UNTAGGED)) continue;
@@ -161,6 +181,28 @@ public sealed class Autopilot : Component, IJoystickSource
         return cost;
     }
 
+    private float StickFor(float effect)
+    {
+        var curve = settings.inputCurve;
+        if (curve is null) return effect;
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = 0.5f * (lo + hi);
+            if (mid * curve.Evaluate(mid) < effect) lo = mid;
+            else hi = mid;
+        }
+        return hi;
+    }
+
+    private void NoteReward(Vector3 at)
+    {
+        if (_coinSeen && at.Z >= _coinZ) return;
+        _coinSeen = true;
+        _coinZ = at.Z;
+        _coinLane = new Vector2(at.X, at.Y);
+    }
+
     private void Steer()
     {
         var p = Transform.Position;
@@ -168,8 +210,17 @@ public sealed class Autopilot : Component, IJoystickSource
         // Close the gap in about a fifth of a second, as far as the stick allows.
         var want = new Vector2((_target.X - p.X) / (lateral.X * 0.2f), (_target.Y - p.Y) / (lateral.Y * 0.2f));
         float l = want.Length();
-        if (l > 1f) want /= l;
-        else if (l < 0.05f) want = Vector2.Zero;
-        Direction = want;
+        if (l < 0.02f)
+        {
+            Direction = Vector2.Zero;
+            return;
+        }
+        if (l > 1f)
+        {
+            want /= l;
+            l = 1f;
+        }
+        // The stick's response curve softens small deflections; push as far as it takes to get the wanted speed.
+        Direction = want * (StickFor(l) / l);
     }
 }
