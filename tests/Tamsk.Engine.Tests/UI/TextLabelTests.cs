@@ -58,6 +58,22 @@ public class TextLabelTests
         Assert.Equal(40f, g[8].X, 3);          // "cc" after the explicit break
     }
 
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 0, 720)]
+    [InlineData(TextAlignment.UpperCenter, 190, 720)]
+    [InlineData(TextAlignment.MiddleLeft, 0, 682)]
+    [InlineData(TextAlignment.Center, 190, 682)]
+    [InlineData(TextAlignment.MiddleRight, 380, 682)]
+    [InlineData(TextAlignment.LowerCenter, 190, 644)]
+    [InlineData(TextAlignment.LowerRight, 380, 644)]
+    public void AlignmentPlacesTheTextInItsRectangle(TextAlignment align, float x, float top)
+    {
+        using var s = new UITestScene();
+        var label = Label(s, "ab", align); // 20 px wide, one 24 px line, in a 400 x 100 rectangle
+        s.Frame();
+        Assert.Equal((x, top), (label.Layout.Glyphs[0].X, label.Layout.Glyphs[0].Top));
+    }
+
     [Fact]
     public void OpacityDimsEveryStyleAndIsClamped()
     {
