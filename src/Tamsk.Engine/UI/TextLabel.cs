@@ -18,6 +18,7 @@ public sealed class TextLabel : UIElement
     private bool _bold;
     private bool _wordWrap = true;
     private BoldMetrics? _boldMetrics;
+    private bool _autoShrink;
 
     public TextLabel()
     {
@@ -61,6 +62,16 @@ public sealed class TextLabel : UIElement
         get => _wordWrap;
         set { _dirty |= _wordWrap != value; _wordWrap = value; }
     }
+
+    /// <summary>Makes the font smaller, down to <see cref="MinFontSize"/>, until the text fits its rectangle.</summary>
+    public bool AutoShrink
+    {
+        get => _autoShrink;
+        set { _dirty |= _autoShrink != value; _autoShrink = value; }
+    }
+
+    /// <summary>The smallest size auto-shrinking goes to, in reference units.</summary>
+    public float MinFontSize { get; set; } = 12f;
 
     /// <summary>Opacity of the text, kept within 0..1.</summary>
     public float Opacity
@@ -115,11 +126,19 @@ public sealed class TextLabel : UIElement
             metrics = _boldMetrics;
         }
         _layout.Build(_rich, metrics, ScreenRect, size, _alignment, _wordWrap);
+        float min = MathF.Min(size, MinFontSize * PixelScale);
+        while (_autoShrink && size > min && !Fits())
+        {
+            size = MathF.Max(min, size * 0.92f);
+            _layout.Build(_rich, metrics, ScreenRect, size, _alignment, _wordWrap);
+        }
         _laidRect = ScreenRect;
-        _laidSize = size;
+        _laidSize = FontSize * PixelScale;
         _laidMetrics = ui.Metrics;
         _dirty = false;
     }
+
+    private bool Fits() => _layout.TextHeight <= ScreenRect.Height + 0.5f && _layout.TextWidth <= ScreenRect.Width + 0.5f;
 
     // Makes the whole label bold without rewriting its styles.
     private sealed class BoldMetrics(IGlyphMetrics inner) : IGlyphMetrics

@@ -16,6 +16,20 @@ public sealed class TextLayout
 
     public int LineCount => _lines.Count;
 
+    /// <summary>Height of all lines together.</summary>
+    public float TextHeight => _lines.Count * LineHeight;
+
+    /// <summary>Width of the widest line.</summary>
+    public float TextWidth
+    {
+        get
+        {
+            float w = 0f;
+            for (int i = 0; i < _lines.Count; i++) w = MathF.Max(w, _lines[i].Width);
+            return w;
+        }
+    }
+
     public float LineHeight { get; private set; }
 
     public float PixelSize { get; private set; }

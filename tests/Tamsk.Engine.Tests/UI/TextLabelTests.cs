@@ -74,6 +74,26 @@ public class TextLabelTests
         Assert.Equal((x, top), (label.Layout.Glyphs[0].X, label.Layout.Glyphs[0].Top));
     }
 
+    [Theory]
+    [InlineData(10f, true)]  // shrinks until the paragraph fits
+    [InlineData(18f, false)] // stops at the smallest size allowed, overflowing
+    public void AutoShrinkFitsLongTextDownToTheSmallestSize(float minSize, bool fits)
+    {
+        using var s = new UITestScene();
+        var label = s.Add<TextLabel>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60));
+            l.FontSize = 20f;
+            l.AutoShrink = true;
+            l.MinFontSize = minSize;
+            l.Text = "By going on you accept the terms of use and the privacy policy of this game.";
+        });
+        s.Frame();
+        var layout = label.Layout;
+        Assert.Equal(fits, layout.TextHeight <= 60f && layout.TextWidth <= 200f);
+        Assert.InRange(layout.PixelSize, minSize, fits ? 19.9f : minSize);
+    }
+
     [Fact]
     public void OpacityDimsEveryStyleAndIsClamped()
     {
