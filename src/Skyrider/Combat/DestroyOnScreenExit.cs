@@ -12,6 +12,6 @@ public sealed class DestroyOnScreenExit : Component
 
     protected override void Update()
     {
-        if (Transform.Position.Z < playerState.z - gameSettings.cullingDistance) Host.Destroy(GameObject);
+        if (Transform.Position.Z < playerState.z - gameSettings.cullingDistance) Projectile.Despawn(GameObject);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.Flow;
 using Skyrider.Player;
+using Skyrider.Presentation.Pooling;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
@@ -10,10 +11,11 @@ namespace Skyrider.Combat;
 /// <summary>
 /// A physics-driven shot: flies straight or homes on a target with a small random aim offset, expires after its
 /// maximum distance, finds hits with a ray along its path each physics step, and ends on any trigger contact.
+/// Shots are pooled: each time one is taken into use it starts afresh.
 /// </summary>
-public abstract class Projectile : Component
+public abstract class Projectile : PoolableComponent
 {
-    public const string LOG_CATEGORY = "Projectiles";
+    public const string PROJECTILES_CATEGORY = "Projectiles";
     public static readonly Vector3 ExpiredDirection = Vector3.Normalize(new Vector3(0f, -0.1f, 1f));
 
     public int targetLayer = LayerMask.DEFAULT_RAYCAST_LAYERS;
@@ -44,11 +46,32 @@ public abstract class Projectile : Component
 
     public Vector3 Offset => _offset;
 
-    protected override void Awake()
+    protected override void Awake() => rigidbody ??= GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+
+    // A new shot, or a pooled one taken into use again.
+    protected override void OnEnable()
     {
-        rigidbody ??= GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         float r = Host.Random.Range(-maxOffset, maxOffset);
         _offset = new Vector3(r, r, r);
+        _distanceTravelled = 0f;
+        _lastDistanceTravelled = 0f;
+        _isHoming = false;
+        _expired = false;
+        _ended = false;
+        Target = null;
+        ProjectileSettings = null;
+        if (rigidbody is not null) rigidbody.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>A shot taken from <paramref name="template"/>'s pool and placed at a muzzle.</summary>
+    public static GameObject Spawn(EngineHost host, ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        var pooled = ObjectPooler.GetOrCreateAvailableObject<Projectile>(host, template);
+        if (pooled is null || !pooled.IsAlive) return host.Instantiate(template, position, rotation);
+        pooled.Transform.Position = position;
+        pooled.Transform.Rotation = rotation;
+        pooled.Activate();
+        return pooled.GameObject;
     }
 
     /// <summary>Starts a shot that homes on <paramref name="target"/>.</summary>
@@ -76,7 +99,7 @@ public abstract class Projectile : Component
     {
         if (projectileSettings is null)
         {
-            GameLog.Error(Host.Log, LOG_CATEGORY, "Projectile settings are null! Destroying projectile.");
+            GameLog.Error(Host.Log, PROJECTILES_CATEGORY, "Projectile settings are null! Destroying projectile.");
             _isHoming = false;
             Host.Destroy(GameObject);
             return;
@@ -127,7 +150,19 @@ public abstract class Projectile : Component
         if (_ended) return;
         _ended = true;
         hitFeedback?.PlayAt(Transform.Position, 1f);
-        Host.Destroy(GameObject);
+        Despawn(GameObject);
+    }
+
+    /// <summary>Puts a pooled shot back in its pool; destroys anything else.</summary>
+    public static void Despawn(GameObject go)
+    {
+        var pooled = go.GetComponent<PoolableComponent>();
+        if (pooled is not null && pooled.PoolOfOrigin is not null)
+        {
+            if (pooled.IsActiveAndEnabled) pooled.Deactivate();
+            return;
+        }
+        go.Host.Destroy(go);
     }
 
     private static Vector3 SafeNormalize(Vector3 v)

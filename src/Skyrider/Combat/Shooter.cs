@@ -115,7 +115,7 @@ public sealed class Shooter : Component
         if (enemyProjectileTemplate is null || target is null) return;
         var muzzle = Muzzle;
         LookAt(muzzle, CalculateImpactPosition());
-        var go = Host.Instantiate(enemyProjectileTemplate, muzzle.Position, muzzle.Rotation);
+        var go = Projectile.Spawn(Host, enemyProjectileTemplate, muzzle.Position, muzzle.Rotation);
         var shot = go.GetComponent<EnemyProjectile>();
         shot?.InitializeHoming(target, projectileSettings);
         _firstShotFired = true;

@@ -151,7 +151,7 @@ public sealed class PlayerShooting : Component
         animatorController?.SetShooting(true, false);
         _timePassedSinceLastMissile = 0f;
         if (missileTemplate is null) return;
-        var go = Host.Instantiate(missileTemplate, (missileOrigin ?? Transform).Position, Quaternion.Identity);
+        var go = Projectile.Spawn(Host, missileTemplate, (missileOrigin ?? Transform).Position, Quaternion.Identity);
         go.GetComponent<Projectile>()?.InitializeHoming(target, playerSettings.missileSettings);
         MissilesFired++;
     }
@@ -161,7 +161,7 @@ public sealed class PlayerShooting : Component
     {
         var target = playerState.autoFireTarget;
         if (target is null || !target.IsAlive || bulletTemplate is null) return;
-        var go = Host.Instantiate(bulletTemplate, (bulletOrigin ?? Transform).Position, Quaternion.Identity);
+        var go = Projectile.Spawn(Host, bulletTemplate, (bulletOrigin ?? Transform).Position, Quaternion.Identity);
         go.GetComponent<Projectile>()?.InitializeHoming(target.TargetingTransform, playerSettings.bulletSettings);
         BulletsFired++;
     }

@@ -7,6 +7,7 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Combat;
 
+[Collection(Skyrider.Tests.Presentation.PoolerCollection.NAME)]
 public class WeaponTests
 {
     private sealed class Arms : IDisposable
@@ -24,7 +25,7 @@ public class WeaponTests
                 s.animatorController = Animation;
                 s.missileTemplate = new DelegateTemplate("Missile", go => { Missiles.Add((float)Rig.Host.Time.Time); go.AddComponent<PlayerMissile>(); });
                 s.targetLayer = 1 << CombatRig.ShootableLayer;
-                s.targetRange = 50f;
+                s.targetRange = 100f;
                 s.targetSphereRadius = 3f;
             });
             Targeting = Rig.Host.CreateObject("targeting").AddComponent<PlayerTargeting>(t =>
@@ -46,7 +47,7 @@ public class WeaponTests
         public List<Shootable> Enemies(int n)
         {
             var list = new List<Shootable>();
-            for (int i = 0; i < n; i++) list.Add(Rig.Enemy(new Vector3(0, 0, 10 + 5 * i), name: "e" + i));
+            for (int i = 0; i < n; i++) list.Add(Rig.Enemy(new Vector3(0, 0, 60 + 5 * i), name: "e" + i)); // far enough that no missile lands during a test
             return list;
         }
 

@@ -2,6 +2,7 @@ using Skyrider.Flow;
 using Skyrider.Hosting;
 using Skyrider.Player;
 using Skyrider.Presentation.Pooling;
+using Tamsk.Core;
 using Tamsk.Engine.Events;
 
 namespace Skyrider.Tests.Hosting;
@@ -38,6 +39,7 @@ public class ArmedAutoplayTests
         }
         finally
         {
+            TamskHost.Reset();
             ObjectPooler.Purge();
             Directory.Delete(dir, true);
         }
