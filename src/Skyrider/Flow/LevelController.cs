@@ -4,6 +4,7 @@ using Skyrider.Player;
 using Skyrider.Scoring;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Timeline;
 
 namespace Skyrider.Flow;
 
@@ -72,11 +73,7 @@ public sealed class LevelController : Component
         playerState.inRocketPhase = true;
         GameLog.Info(Host.Log, GameLog.GAME, "Entered rocket phase.");
         rocketPhaseStarted?.Raise();
-        if (director is not null && rocketPhaseStartSequence is not null)
-        {
-            director.Sequence = rocketPhaseStartSequence;
-            director.Play();
-        }
+        if (director is not null && rocketPhaseStartSequence is not null) director.Play(rocketPhaseStartSequence);
     }
 
     protected override void OnDestroy()
@@ -114,17 +111,21 @@ public sealed class LevelController : Component
         deathSequenceTriggered?.Raise();
         if (director is null || deathSequence is null)
         {
-            HandleEndSequenceFinished();
+            ShowEndScreen();
             return;
         }
         director.Stopped += HandleEndSequenceFinished;
-        director.Sequence = deathSequence;
-        director.Play();
+        director.Play(deathSequence);
     }
 
-    private void HandleEndSequenceFinished()
+    private void HandleEndSequenceFinished(SequencePlayer player)
     {
-        if (director is not null) director.Stopped -= HandleEndSequenceFinished;
+        player.Stopped -= HandleEndSequenceFinished;
+        ShowEndScreen();
+    }
+
+    private void ShowEndScreen()
+    {
         if (levelEndScreenTemplate is not null)
         {
             var parent = ui?.Transform;

@@ -11,6 +11,7 @@ using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Timeline;
 
 namespace Skyrider.Hosting.Scenes;
 
@@ -20,6 +21,14 @@ public static class LevelScene
     public const int CHUNKS_AHEAD = 3;
     public const int CHUNKS_BEHIND = 1;
     public static readonly Vector3 START = new(0f, 3f, 4f);
+
+    /// <summary>A short slow-down as the rocket fires, easing back to full speed.</summary>
+    public static SequenceAsset RocketPhaseStartSequence { get; } =
+        new SequenceAsset("RocketPhaseStartSequence", 0.6f).Add(0f, 0.6f, new SlowMotionAsset { startTimeScale = 0.35f, endTimeScale = 1f });
+
+    /// <summary>The end of every run: slow motion on the death camera, then the end screen.</summary>
+    public static SequenceAsset DeathSequence { get; } =
+        new SequenceAsset("DeathSequence", 1.4f).Add(0f, 1.4f, new SlowMotionAsset { startTimeScale = 0.4f, endTimeScale = 0.12f });
 
     /// <summary>Builds the scene; <paramref name="useCustomLevel"/> expects the chunks to be placed by the caller.</summary>
     public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false, bool autopilot = false)
@@ -100,8 +109,8 @@ public static class LevelScene
             c.playerFinished = a.Get<EventChannel>("playerFinished");
             c.deathSequenceTriggered = a.Get<EventChannel>("deathSequenceTriggered");
             c.playerDied = a.Get<HealthGameEvent>("playerDied");
-            c.rocketPhaseStartSequence = a.Get<SequenceAsset>("RocketPhaseStartSequence");
-            c.deathSequence = a.Get<SequenceAsset>("DeathSequence");
+            c.rocketPhaseStartSequence = RocketPhaseStartSequence;
+            c.deathSequence = DeathSequence;
             c.levelCreator = creator;
             c.chunkController = streaming;
             c.director = director;
