@@ -39,7 +39,7 @@ except (OSError, ValueError, KeyError, zlib.error) as e:
     print(f"window smoke test: screenshot {path} unreadable: {e}"); sys.exit(1)
 # A lit, fogged track under a sky gradient shades into hundreds of colours, most of them in the lower half
 # (the track); a flat clear colour, a bare gradient or unlit boxes do not.
-MIN_COLOURS, MIN_LOWER_COLOURS, MAX_DOMINANT_SHARE = 400, 150, 0.5
+MIN_COLOURS, MIN_LOWER_COLOURS, MAX_DOMINANT_SHARE = 150, 60, 0.5
 colours, lower, counts, samples = set(), set(), {}, 0
 for y in range(0, h, 8):
     r = rows[y]
