@@ -1,5 +1,6 @@
 using Skyrider.ContentLoading;
 using Tamsk.Core;
+using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Raylib.UI;
@@ -63,6 +64,8 @@ public sealed class GameApp
             throw;
         }
         GameScenes.Register(host, Content, autopilot: _options.Has("autoplay"));
+        // F1 opens the debug panel in development builds; the game registers its options with it.
+        if (host.IsDevelopmentBuild) DebugPanel.Of(host);
         return host;
     }
 
