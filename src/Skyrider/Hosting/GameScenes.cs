@@ -37,10 +37,20 @@ public static class GameScenes
         var selector = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
         if (!selector.IsInitialized) selector.Initialize(host);
         var levels = selector.currentSector!.Value!.levels;
-        if (!int.TryParse(level, out int n) || n < 1 || n > levels.Count)
-            throw new CommandLineException($"--level needs a number from 1 to {levels.Count} (levels of sector \"{selector.currentSector.Value.id}\"), not \"{level}\"");
-        selector.currentLevel!.Value = levels[n - 1];
+        var byId = FindLevel(selector, level);
+        if (byId is null && (!int.TryParse(level, out int n) || n < 1 || n > levels.Count))
+            throw new CommandLineException($"--level needs a level id or a number from 1 to {levels.Count} (levels of sector \"{selector.currentSector.Value.id}\"), not \"{level}\"");
+        selector.currentLevel!.Value = byId ?? levels[int.Parse(level, System.Globalization.CultureInfo.InvariantCulture) - 1];
         host.Scenes.Load(LEVEL);
+    }
+
+    private static LevelData? FindLevel(LevelSelector selector, string id)
+    {
+        foreach (var region in selector.regions)
+            foreach (var sector in region.sectors)
+                foreach (var l in sector.levels)
+                    if (l.levelId == id) return l;
+        return null;
     }
 
     /// <summary>

@@ -28,8 +28,9 @@ public sealed class Autopilot : Component, IJoystickSource
     public float replanSeconds = 0.1f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[MAX_HITS];
-    private readonly Vector2[] _lanes = new Vector2[COLUMNS * ROWS + 2];
-    private readonly float[] _costs = new float[COLUMNS * ROWS + 2];
+    // The grid, plus the current aim, the finish centre and the nearest reward.
+    private readonly Vector2[] _lanes = new Vector2[COLUMNS * ROWS + 3];
+    private readonly float[] _costs = new float[COLUMNS * ROWS + 3];
     private int _mask;
     private float _untilReplan;
     private Vector2 _target;

@@ -6,7 +6,7 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;
 
-/// <summary>The demo mode's hand on the end screen: a moment after a level ends it presses next level or restart.</summary>
+/// <summary>The demo mode's hand on the end screen: a moment after a level ends it starts the next chosen level.</summary>
 public sealed class AutoplayDirector : Component
 {
     public EventChannel? levelEnded;
@@ -39,7 +39,8 @@ public sealed class AutoplayDirector : Component
         yield return new WaitForRealSeconds(delaySeconds);
         var screen = Host.Scenes.FindFirst<LevelEndScreen>();
         if (screen is null) yield break;
-        var button = screen.levelState is { HasWon: true } ? screen.nextLevelButton : screen.restartButton;
-        button?.Click();
+        // The demo goes on through the content: after a win the position has moved on, so choosing again picks the next level.
+        if (screen.levelSelector is { IsInitialized: true } selector) selector.LoadLevel();
+        else screen.restartButton?.Click();
     }
 }

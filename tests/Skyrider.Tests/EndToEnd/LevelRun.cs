@@ -26,6 +26,10 @@ internal sealed class LevelRun : IDisposable
         if (autopilot) options.Extra["autoplay"] = null;
         Host = new GameApp(options).CreateHost();
         Host.Log.ToConsole = false;
+        Host.Log.EntryWritten += e =>
+        {
+            if (e.Type == Tamsk.Engine.Logging.LogType.Exception) Exceptions.Add(e.Message);
+        };
         Host.Assets.Get<Core>(GameApp.CORE_ASSET).clock = UnbiasedTime.Defaults;
         Host.Assets.Get<EventChannel>("levelEnded").AddListener(() => _ended = true);
         Selector = Host.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
@@ -34,6 +38,9 @@ internal sealed class LevelRun : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>Exceptions the engine caught in component callbacks during the run.</summary>
+    public List<string> Exceptions { get; } = new();
 
     public LevelSelector Selector { get; }
 
