@@ -25,6 +25,8 @@ public sealed class ParticleBursts : IEngineSystem
         if (p is not null) return p;
         p = new ParticleBursts();
         host.AddSystem(p);
+        // Bursts belong to the scene they were thrown in.
+        host.Scenes.SceneLoaded += _ => p.Clear();
         return p;
     }
 

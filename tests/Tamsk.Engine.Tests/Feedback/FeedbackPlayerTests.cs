@@ -58,6 +58,11 @@ public class FeedbackPlayerTests
         Assert.Equal(0f, ScreenFlash.Of(host).Current.A);
         Assert.Equal(new Vector3(2f, 2f, 2f), target.Transform.LocalScale);
         Assert.Equal(2, player.PlayCount);
+
+        player.Play();
+        host.Scenes.Register("Next", h => h.CreateObject("Empty"));
+        host.Scenes.Load("Next");
+        Assert.Equal(0, ParticleBursts.Of(host).Count); // a new scene starts without the old bursts
     }
 
     [Fact]
