@@ -96,6 +96,8 @@ public sealed class TextLabel : UIElement
     /// <summary>The id of the link drawn under <paramref name="screenPoint"/> (window pixels, y up), or null.</summary>
     public string? GetLinkAt(Vector2 screenPoint)
     {
+        // Text changed since the last layout: the old glyphs would point at styles that are gone.
+        if (_dirty && IsAlive) OnLayout(UISystem.Of(Host));
         int g = _layout.GlyphAt(screenPoint);
         if (g < 0) return null;
         int link = _rich.Styles[_layout.Glyphs[g].Style].Link;
@@ -105,7 +107,8 @@ public sealed class TextLabel : UIElement
     /// <summary>The colour of a style, after the label's opacity and the element's alpha.</summary>
     public Color ColorOf(int style)
     {
-        var c = _rich.Styles[style].Color ?? Color;
+        var styles = _rich.Styles;
+        var c = (uint)style < (uint)styles.Count ? styles[style].Color ?? Color : Color;
         return c.WithAlpha(c.A * Color.A * _opacity * EffectiveAlpha);
     }
 

@@ -32,6 +32,17 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void LinksAreFoundInTextSetSinceTheLastLayout()
+    {
+        using var s = new UITestScene();
+        var label = Label(s, "abc<b>d</b><u>e</u>");
+        s.Frame();
+        label.Text = "<link=https://example.org/new>new</link>";
+        Assert.Null(label.GetLinkAt(new Vector2(45, 710))); // where the old "e" was; "new" is 30 px wide
+        Assert.Equal("https://example.org/new", label.GetLinkAt(new Vector2(5, 710)));
+    }
+
+    [Fact]
     public void UnknownTagsStayAsWrittenAndColoursApply()
     {
         using var s = new UITestScene();
