@@ -25,7 +25,9 @@ public static class MainMenuScene
 
         var canvas = UiKit.Canvas(host, "Menu");
         var t = canvas.Transform;
-        var card = UiKit.Panel(t, "Card", UiKit.Middle, new Vector2(0f, 20f), new Vector2(560f, 520f), UiKit.Shade, 30f);
+        // The card sits left of centre so the track behind it stays in view.
+        var card = UiKit.Panel(t, "Card", new Vector2(0.3f, 0.5f), new Vector2(0f, 10f), new Vector2(540f, 520f), UiKit.Shade, 30f);
+        UiKit.SetPivot(card, 0.5f, 0.5f);
         var c = card.Transform;
         UiKit.Label(c, "Title", "SKYRIDER", UiKit.TopCenter, new Vector2(0f, 26f), new Vector2(540f, 96f), 84f, UiKit.Accent, bold: true);
         UiKit.Label(c, "Tagline", "ride  -  dodge  -  smash  -  hit the board", UiKit.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 34f), 22f, UiKit.Ink);
@@ -35,7 +37,7 @@ public static class MainMenuScene
         var life = UiKit.Label(c, "LifetimeScore", Score("LIFETIME", assets, "lifetimeScore"), UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);
         var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 64f), UiKit.ButtonBlue);
         UiKit.SetPivot(quit, 0.5f, 1f);
-        UiKit.SetPivot(UiKit.Label(t, "Where", Where(selector), UiKit.BottomCenter, new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink), 0.5f, 1f);
+        UiKit.SetPivot(UiKit.Label(t, "Where", Where(selector), new Vector2(0.3f, 1f), new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink), 0.5f, 1f);
         high.RaycastTarget = life.RaycastTarget = false;
 
         canvas.GameObject.AddComponent<MainMenu>(m =>
