@@ -11,7 +11,7 @@ namespace Skyrider.Player;
 
 /// <summary>
 /// The rider's leap: the model rises along its jump axis by the jump curve while steering is damped. Letting go
-/// of the weapons' trigger starts the jump shot (a salvo into the jump at the targets held at release); E ejects.
+/// of the weapons' trigger starts the jump shot (a salvo into the jump at the targets held at release); E (or the gamepad's north button) ejects.
 /// </summary>
 public sealed class PlayerJumping : Component
 {
@@ -48,7 +48,8 @@ public sealed class PlayerJumping : Component
 
     protected override void Update()
     {
-        if (InputState.Of(Host).GetKeyDown(Key.E)) Jump();
+        var input = InputState.Of(Host);
+        if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.North)) Jump();
     }
 
     public bool CanJump() => !state.isJumping && !state.inRocketPhase && !state.finished;
