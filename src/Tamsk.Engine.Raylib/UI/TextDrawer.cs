@@ -20,6 +20,7 @@ internal static class TextDrawer
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
+            if ((uint)g.Style >= (uint)styles.Count) continue;
             var style = styles[g.Style];
             var tc = label.ColorOf(g.Style);
             if (tc.A <= 0f) continue;
