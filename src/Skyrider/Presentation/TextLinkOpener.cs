@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Platform;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
 
@@ -28,7 +29,7 @@ public sealed class TextLinkOpener : Component
     public string? HandleClick(Vector2 screenPoint)
     {
         var link = _label?.GetLinkAt(screenPoint);
-        return link is not null && LinkOpener.TryOpen(link) ? link : null;
+        return link is not null && UrlOpener.Of(Host).Open(link) ? link : null;
     }
 
     private void OnClicked(Vector2 screenPoint) => HandleClick(screenPoint);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.Presentation;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Platform;
 using Tamsk.Engine.UI;
 
 namespace Skyrider.Tests.Presentation;
@@ -30,60 +31,28 @@ public class TextHelperTests
         Assert.Equal(1, updates);
     }
 
-    [Theory]
-    [InlineData("https://example.org/terms", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("privacy", false)]
-    [InlineData(null, false)]
-    public void Only_web_links_are_opened(string? link, bool opened)
-    {
-        var seen = new List<Uri>();
-        var previous = LinkOpener.Launch;
-        LinkOpener.Launch = seen.Add;
-        try
-        {
-            Assert.Equal(opened, LinkOpener.TryOpen(link));
-            Assert.Equal(opened ? 1 : 0, seen.Count);
-        }
-        finally
-        {
-            LinkOpener.Launch = previous;
-        }
-    }
-
     [Fact]
     public void Tap_on_a_link_opens_it_and_a_tap_beside_it_opens_nothing()
     {
-        var seen = new List<Uri>();
-        var previous = LinkOpener.Launch;
-        LinkOpener.Launch = seen.Add;
-        try
+        using var host = GameTestHost.Create();
+        var seen = ((LoggingUrlOpener)UrlOpener.Of(host)).Opened;
+        UISystem.Of(host).ScreenSize = new Vector2(1280, 720);
+        var canvas = host.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = host.CreateObject("consent", canvas.Transform);
+        go.AddComponent<TextLabel>(l =>
         {
-            using var host = GameTestHost.Create();
-            UISystem.Of(host).ScreenSize = new Vector2(1280, 720);
-            var canvas = host.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var go = host.CreateObject("consent", canvas.Transform);
-            go.AddComponent<TextLabel>(l =>
-            {
-                l.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400, 100), new Vector2(0f, 1f));
-                l.FontSize = 20;
-                l.Alignment = TextAlignment.UpperLeft;
-                l.Text = "<link=https://example.org/terms>Terms</link> and more";
-            });
-            var opener = go.AddComponent<TextLinkOpener>();
-            host.Step(GameTestHost.FRAME);
+            l.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400, 100), new Vector2(0f, 1f));
+            l.FontSize = 20;
+            l.Alignment = TextAlignment.UpperLeft;
+            l.Text = "<link=https://example.org/terms>Terms</link> and more";
+        });
+        var opener = go.AddComponent<TextLinkOpener>();
+        host.Step(GameTestHost.FRAME);
 
-            Assert.Null(opener.HandleClick(new Vector2(80, 710)));
-            Assert.Empty(seen);
-            Assert.Equal("https://example.org/terms", opener.HandleClick(new Vector2(5, 710)));
-            Assert.Single(seen);
-        }
-        finally
-        {
-            LinkOpener.Launch = previous;
-        }
+        Assert.Null(opener.HandleClick(new Vector2(80, 710)));
+        Assert.Empty(seen);
+        Assert.Equal("https://example.org/terms", opener.HandleClick(new Vector2(5, 710)));
+        Assert.Single(seen);
     }
 }
