@@ -8,8 +8,16 @@ public sealed class EnemyHealthBarSpawner : Component
 {
     public ObjectTemplate? healthBarTemplate;
 
+    // Per thread, like the pool registry: hosts stepped side by side in tests each keep their own.
+    [ThreadStatic]
+    private static EnemyHealthBarSpawner? s_instance;
+
     /// <summary>The spawner of the current scene: the most recently created one.</summary>
-    public static EnemyHealthBarSpawner? Instance { get; private set; }
+    public static EnemyHealthBarSpawner? Instance
+    {
+        get => s_instance;
+        private set => s_instance = value;
+    }
 
     protected override void Awake() => Instance = this;
 

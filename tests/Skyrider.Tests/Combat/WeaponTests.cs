@@ -234,4 +234,29 @@ public class WeaponTests
         Assert.Null(arms.Rig.State.autoFireTarget);
         Assert.False(arms.Rig.State.hasTarget);
     }
+
+    [Fact]
+    public void The_trigger_is_held_by_space_or_a_finger_not_on_a_button_and_reports_its_release_once()
+    {
+        using var rig = new CombatRig();
+        var input = Tamsk.Engine.Input.InputState.Of(rig.Host);
+        var trigger = rig.Host.CreateObject("trigger").AddComponent<WeaponTrigger>();
+        int released = 0;
+        trigger.TriggerReleased += () => released++;
+
+        input.SetKey(Tamsk.Engine.Input.Key.Space, true);
+        rig.Host.Frames(2);
+        Assert.True(trigger.IsHeld);
+        input.SetKey(Tamsk.Engine.Input.Key.Space, false);
+        rig.Host.Frames(2);
+        Assert.False(trigger.IsHeld);
+        Assert.Equal(1, released);
+
+        input.SetTouch(0, new Vector2(100, 100), true);
+        rig.Host.Step(GameTestHost.FRAME);
+        Assert.True(trigger.IsHeld);
+        input.Fingers[0].StartedOverUI = true;
+        rig.Host.Step(GameTestHost.FRAME);
+        Assert.False(trigger.IsHeld);
+    }
 }
