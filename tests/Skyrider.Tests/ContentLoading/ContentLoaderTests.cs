@@ -63,4 +63,29 @@ public class ContentLoaderTests
 
         Assert.Contains("Templates/Coin.json: Coin.components[0].difficulty: must be a number", e.Message.Replace('\\', '/'), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Shipped_props_and_coins_award_their_points_and_leave_when_taken()
+    {
+        var host = GameTestHost.Create();
+        var library = ContentLoader.Load(ContentLoader.DefaultRoot, host.Assets);
+        var tracker = host.Assets.Get<ScoreTracker>(ScoreTracker.DEFAULT_NAME);
+        tracker.InitScoreChanges();
+        var crate = host.Instantiate(library.Template("Crate"), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var coin = host.Instantiate(library.Template("Coin"), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        host.Frames(1);
+
+        Assert.Equal("Destructible", crate.Tag);
+        Assert.Equal(1, crate.GetComponent<Skyrider.Combat.Destructible>()!.Destroy(System.Numerics.Vector3.Zero));
+        var pickup = coin.GetComponent<ScorePickup>()!;
+        pickup.HandleTriggerEnter();
+        pickup.HandleTriggerEnter();
+
+        host.Frames(1);
+
+        Assert.Equal(15, tracker.CachedChange(ScoreType.Destruction));
+        Assert.Equal(10, tracker.CachedChange(ScoreType.Coin));
+        Assert.True(crate.IsDestroyed);
+        Assert.True(coin.IsDestroyed);
+    }
 }
