@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using Skyrider.Player;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Flow;
+
+/// <summary>Teaches steering: freezes the game with a message until the finger drags far enough, unless the player already steered.</summary>
+public sealed class MovementTutorial : BaseTutorial
+{
+    public float playerDragDistance = 1f;
+    public float joystickDragDistance = 40f;
+    public PlayerState? playerState;
+    public ObjectTemplate? messageTemplate;
+
+    private Finger? _finger;
+    private Vector2 _startPlayerPos;
+
+    /// <summary>True when <paramref name="current"/> lies more than <paramref name="delta"/> from <paramref name="start"/> on either axis.</summary>
+    public static bool CheckDelta(Vector2 start, Vector2 current, float delta) =>
+        MathF.Abs(start.Y - current.Y) > delta || MathF.Abs(start.X - current.X) > delta;
+
+    public bool DidPlayerMove() => CheckDelta(_startPlayerPos, PlayerPosition, playerDragDistance);
+
+    public bool DidFingerMove()
+    {
+        var input = InputState.Of(Host);
+        if (input.FingerCount == 0)
+        {
+            _finger = null;
+            return false;
+        }
+        if (_finger is null || !_finger.IsTouching) _finger = input.Fingers[0];
+        return CheckDelta(_finger.StartScreenPosition, _finger.ScreenPosition, joystickDragDistance);
+    }
+
+    protected override void Start() => _startPlayerPos = PlayerPosition;
+
+    protected override IEnumerator TutorialRoutine()
+    {
+        if (DidPlayerMove()) yield break;
+        var message = messageTemplate is null ? null : Host.Instantiate(messageTemplate, Vector3.Zero, Quaternion.Identity);
+        Host.Time.TimeScale = 0f;
+        while (!DidFingerMove()) yield return null;
+        Host.Time.TimeScale = 1f;
+        if (message is not null) Host.Destroy(message);
+    }
+
+    private Vector2 PlayerPosition => playerState is null ? Vector2.Zero : new Vector2(playerState.position.X, playerState.position.Y);
+}
