@@ -22,7 +22,7 @@ public sealed class TutorialMessage : Component
         canvas.SortOrder = SORT_ORDER;
         var band = Host.CreateObject("Band", Transform).AddComponent<UIPanel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1280f, 150f));
+            p.Place(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1280f, 150f));
             p.Color = new Color(0.04f, 0.06f, 0.12f, 0.72f);
         });
         Label = Host.CreateObject("Text", band.Transform).AddComponent<TextLabel>(l =>

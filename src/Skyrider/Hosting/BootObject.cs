@@ -1,9 +1,13 @@
+using Skyrider.Flow;
 using Tamsk.Core;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Hosting;
 
-/// <summary>The framework's boot object: a persistent object whose <see cref="CoreBehaviour"/> starts and stops the Core.</summary>
+/// <summary>
+/// The framework's boot object: a persistent object whose <see cref="CoreBehaviour"/> starts and stops the Core and
+/// whose <see cref="GameLoader"/> then loads the saved progress.
+/// </summary>
 public static class BootObject
 {
     public const string NAME = "Tamsk";
@@ -14,6 +18,15 @@ public static class BootObject
         var core = host.Assets.Get<Core>(GameApp.CORE_ASSET);
         var go = host.CreateObject(NAME);
         go.AddComponent<CoreBehaviour>(b => b.core = core);
+        go.AddComponent<GameLoader>(l =>
+        {
+            l.saveDataController = host.Assets.First<SaveDataController>();
+            l.levelSelector = host.Assets.First<LevelSelector>();
+            if (host.IsDevelopmentBuild) l.addDebugPanel = static go => DebugPanelBuilder.AddTo(go);
+        });
         return go;
     }
+
+    /// <summary>Starts the framework and the saved progress now, before the first scene is built.</summary>
+    public static void Start(EngineHost host) => host.Batch(() => Create(host));
 }

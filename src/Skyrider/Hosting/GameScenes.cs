@@ -21,6 +21,8 @@ public static class GameScenes
     /// </summary>
     public static void LoadFirst(EngineHost host, ContentLibrary content, string? level, bool autopilot = false)
     {
+        // Saved progress is live before any scene or the selector reads it.
+        BootObject.Start(host);
         if (level is null && autopilot)
         {
             // The demo skips the menu and rides the saved position's level.
