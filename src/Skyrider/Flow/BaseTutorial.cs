@@ -1,4 +1,5 @@
 using System.Collections;
+using Skyrider.Player;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
@@ -42,6 +43,9 @@ public abstract class BaseTutorial : Component
         s_tutorialActive = false;
         s_triggeredTutorials.Clear();
     }
+
+    /// <summary>True when the autopilot rides: there is no one to teach, so lessons end at once.</summary>
+    protected bool IsAutopiloted => Host.Scenes.FindFirst<Autopilot>() is not null;
 
     /// <summary>The lesson; the tutorial counts as completed when it ends.</summary>
     protected abstract IEnumerator TutorialRoutine();

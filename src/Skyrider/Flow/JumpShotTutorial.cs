@@ -19,13 +19,18 @@ public sealed class JumpShotTutorial : BaseTutorial
         if (playerState.missileTargetIndicators.Count >= targetCount) tutorial.triggerEvent?.Raise();
     }
 
+    // A finger, or the keys that hold the weapons' trigger on a desktop.
+    private static bool IsPressing(InputState input) =>
+        input.FingerCount > 0 || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);
+
     protected override IEnumerator TutorialRoutine()
     {
+        if (IsAutopiloted) yield break;
         var message = messageTemplate is null ? null : Host.Instantiate(messageTemplate, Vector3.Zero, Quaternion.Identity);
         Host.Time.TimeScale = 0f;
         var input = InputState.Of(Host);
-        while (input.FingerCount == 0) yield return null;
-        while (input.FingerCount > 0) yield return null;
+        while (!IsPressing(input)) yield return null;
+        while (IsPressing(input)) yield return null;
         Host.Time.TimeScale = 1f;
         if (message is not null) Host.Destroy(message);
     }

@@ -14,6 +14,9 @@ public sealed class MovementTutorial : BaseTutorial
     public PlayerState? playerState;
     public ObjectTemplate? messageTemplate;
 
+    /// <summary>The level's stick; null looks it up when the lesson first updates.</summary>
+    public Joystick? joystick;
+
     private Finger? _finger;
     private Vector2 _startPlayerPos;
 
@@ -35,14 +38,22 @@ public sealed class MovementTutorial : BaseTutorial
         return CheckDelta(_finger.StartScreenPosition, _finger.ScreenPosition, joystickDragDistance);
     }
 
-    protected override void Start() => _startPlayerPos = PlayerPosition;
+    /// <summary>Steering without a finger: keys or a gamepad push the level's stick.</summary>
+    public bool DidSteerWithoutFinger() =>
+        joystick is { IsActiveAndEnabled: true } && InputState.Of(Host).FingerCount == 0 && joystick.Direction.LengthSquared() > 0.25f;
+
+    protected override void Start()
+    {
+        _startPlayerPos = PlayerPosition;
+        joystick ??= Host.Scenes.FindFirst<Joystick>();
+    }
 
     protected override IEnumerator TutorialRoutine()
     {
-        if (DidPlayerMove()) yield break;
+        if (DidPlayerMove() || IsAutopiloted) yield break;
         var message = messageTemplate is null ? null : Host.Instantiate(messageTemplate, Vector3.Zero, Quaternion.Identity);
         Host.Time.TimeScale = 0f;
-        while (!DidFingerMove()) yield return null;
+        while (!DidFingerMove() && !DidSteerWithoutFinger()) yield return null;
         Host.Time.TimeScale = 1f;
         if (message is not null) Host.Destroy(message);
     }

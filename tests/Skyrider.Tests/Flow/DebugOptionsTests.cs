@@ -1,0 +1,109 @@
+using Skyrider.Flow;
+using Skyrider.Hosting;
+using Skyrider.Tests.EndToEnd;
+using Tamsk.Core;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.Logging;
+
+namespace Skyrider.Tests.Flow;
+
+[Collection(FrameworkCollection.NAME)]
+public sealed class DebugOptionsTests : IDisposable
+{
+    private readonly LevelRun _run = new(seed: 3, autopilot: false);
+    private readonly DebugOptions _options = DebugOptions.Current;
+
+    public DebugOptionsTests()
+    {
+        // Through the game's own start-up, so the save record and the position are live.
+        BootObject.Start(_run.Host);
+        _options.Bind(_run.Host);
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private string Position => _run.Selector.currentRegionId!.Value + "/" + _run.Selector.currentSectorId!.Value;
+
+    private void StartThirdTutorialLevel()
+    {
+        _run.Selector.tutorialLevelsCompleted!.Value = 2;
+        _run.Start("tutorial-3");
+        _run.Host.Assets.Get<TutorialData>("JumpShotTutorialData").IsCompleted = true;
+    }
+
+    [Fact]
+    public void Kill_player_ends_the_run_as_a_loss_and_leaves_the_position()
+    {
+        StartThirdTutorialLevel();
+        var before = Position;
+        var health = _options.PlayerHealth!;
+        health.useDeathResilience = false;
+        health.useDamageCooldown = false;
+
+        _options.KillPlayer();
+
+        Assert.True(_run.RunToEnd(maxSeconds: 10f));
+        Assert.False(_run.State.HasWon);
+        Assert.Equal(before, Position);
+    }
+
+    [Fact]
+    public void Win_ends_the_run_as_a_win_and_moves_the_position_on()
+    {
+        StartThirdTutorialLevel();
+
+        _options.Win();
+
+        Assert.True(_run.RunToEnd(maxSeconds: 10f));
+        Assert.True(_run.State.HasWon);
+        Assert.Equal(3, _run.Selector.tutorialLevelsCompleted!.Value);
+        Assert.NotEqual("tutorial", _run.Selector.currentSectorId!.Value);
+    }
+
+    [Fact]
+    public void Restart_builds_the_same_level_again_and_menu_goes_home_at_normal_speed()
+    {
+        StartThirdTutorialLevel();
+        var controller = _options.LevelController;
+        Assert.NotNull(controller);
+
+        _options.RestartLevel();
+        _run.Host.Step(LevelRun.FRAME);
+        _run.Host.Step(LevelRun.FRAME);
+
+        Assert.NotSame(controller, _options.LevelController);
+        Assert.Equal("tutorial-3", _options.LevelController!.BuiltLevel!.levelId);
+        _run.Host.Time.TimeScale = 0f;
+        _options.GoToMenu();
+        _run.Host.Step(LevelRun.FRAME);
+        Assert.Equal(GameScenes.MAIN_MENU, _run.Host.Scenes.ActiveScene);
+        Assert.Equal(1f, _run.Host.Time.TimeScale);
+        Assert.Null(_options.LevelController);
+    }
+
+    [Fact]
+    public void Exported_progress_comes_back_on_import_and_clear_starts_over()
+    {
+        var high = _run.Host.Assets.Get<SharedVariable<int>>("highScore");
+        var errors = new List<string>();
+        _run.Host.Log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Text); };
+        high.Value = 700;
+        _options.ExportSave();
+        Assert.True(File.Exists(_options.ExportPath));
+
+        high.Value = 5;
+        _options.ImportSave();
+        Assert.Equal(700, high.Value);
+
+        _options.ClearSave();
+        Assert.Equal(0, high.Value);
+        Assert.True(_run.Host.Assets.Get<SaveDataController>(SaveDataController.DEFAULT_NAME).IsFirstStartup);
+        Assert.Empty(errors);
+
+        high.Value = 9;
+        File.WriteAllText(_options.ExportPath!, "not a save");
+        _options.ImportSave();
+        Assert.Equal(9, high.Value);
+        Assert.Single(errors, e => e.Contains("Save import failed", StringComparison.Ordinal));
+    }
+}
