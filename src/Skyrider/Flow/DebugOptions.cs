@@ -1,15 +1,16 @@
-using System.ComponentModel;
-using Component = Tamsk.Engine.Scene.Component;
+using INotifyPropertyChanged = System.ComponentModel.INotifyPropertyChanged;
+using PropertyChangedEventHandler = System.ComponentModel.PropertyChangedEventHandler;
 using Skyrider.Combat;
 using Skyrider.Player;
 using Tamsk.Core;
+using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Flow;
 
 /// <summary>
 /// The operations of the development builds' debug panel: end the run as a win or a loss, reload the level, go home,
-/// and export, import or clear the save. Every public method without parameters is one button.
+/// and export, import or clear the save. Every public method without parameters is one of the panel's buttons.
 /// </summary>
 public sealed class DebugOptions : INotifyPropertyChanged
 {
@@ -51,10 +52,10 @@ public sealed class DebugOptions : INotifyPropertyChanged
         _ph = null;
     }
 
-    [Category(GAME)]
+    [DebugCategory(GAME)]
     public void Win() => LevelController?.DEBUG_Win();
 
-    [Category(GAME)]
+    [DebugCategory(GAME)]
     public void KillPlayer()
     {
         var health = PlayerHealth;
@@ -62,7 +63,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     }
 
     /// <summary>Builds the level scene again with the same level.</summary>
-    [Category(GAME)]
+    [DebugCategory(GAME)]
     public void RestartLevel()
     {
         var host = Host;
@@ -76,16 +77,16 @@ public sealed class DebugOptions : INotifyPropertyChanged
         if (Host is EngineHost host) MainMenu.LoadMenuScene(host);
     }
 
-    [Category(SAVE)]
+    [DebugCategory(SAVE)]
     public void ExportSave() => SaveFile.Export(Core.Instance?.save, ExportPath);
 
-    [Category(SAVE)]
+    [DebugCategory(SAVE)]
     public void ImportSave()
     {
         if (SaveFile.Import(Core.Instance?.save, ExportPath)) Restart();
     }
 
-    [Category(SAVE)]
+    [DebugCategory(SAVE)]
     public void ClearSave()
     {
         if (SaveFile.Clear(Core.Instance?.save, Host?.Preferences)) Restart();

@@ -1,21 +1,18 @@
 using Tamsk.Core;
+using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Flow;
 
 /// <summary>
 /// The game's start-up on the boot object, run once right after the framework has initialised: brings the save
-/// record to life and restores the level position, so that the first scene reads saved progress.
+/// record to life (so that the level selector and the first scene read saved progress) and offers the debug options.
 /// </summary>
 public sealed class GameLoader : Component
 {
     public const string LOG_CATEGORY = "Init";
 
     public SaveDataController? saveDataController;
-    public LevelSelector? levelSelector;
-
-    /// <summary>Set by start-up when the debug panel is wanted; created on the boot object.</summary>
-    public Action<GameObject>? addDebugPanel;
 
     /// <summary>True once start-up has run on this loader.</summary>
     public bool IsDone { get; private set; }
@@ -32,8 +29,11 @@ public sealed class GameLoader : Component
         }
         DevLog.Log(LOG_CATEGORY, "Core initialized");
         if (saveDataController is { IsInitialized: false }) saveDataController.Initialize();
-        if (levelSelector is { IsInitialized: false }) levelSelector.Initialize(Host);
-        addDebugPanel?.Invoke(GameObject);
+        if (Host.IsDevelopmentBuild)
+        {
+            DebugOptions.Current.Bind(Host);
+            DebugPanel.Of(Host).Register(DebugOptions.Current);
+        }
         IsDone = true;
         DevLog.Log(LOG_CATEGORY, "Initialization completed!");
     }

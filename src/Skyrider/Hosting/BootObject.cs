@@ -18,15 +18,14 @@ public static class BootObject
         var core = host.Assets.Get<Core>(GameApp.CORE_ASSET);
         var go = host.CreateObject(NAME);
         go.AddComponent<CoreBehaviour>(b => b.core = core);
-        go.AddComponent<GameLoader>(l =>
-        {
-            l.saveDataController = host.Assets.First<SaveDataController>();
-            l.levelSelector = host.Assets.First<LevelSelector>();
-            if (host.IsDevelopmentBuild) l.addDebugPanel = static go => DebugPanelBuilder.AddTo(go);
-        });
+        go.AddComponent<GameLoader>(l => l.saveDataController = host.Assets.First<SaveDataController>());
         return go;
     }
 
-    /// <summary>Starts the framework and the saved progress now, before the first scene is built.</summary>
-    public static void Start(EngineHost host) => host.Batch(() => Create(host));
+    /// <summary>Starts the framework and the saved progress now, before the first scene is built; once only.</summary>
+    public static void Start(EngineHost host)
+    {
+        if (Core.Instance is { IsInitialized: true }) return;
+        host.Batch(() => Create(host));
+    }
 }

@@ -2,6 +2,7 @@ using Skyrider.Flow;
 using Skyrider.Hosting;
 using Skyrider.Tests.EndToEnd;
 using Tamsk.Core;
+using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Logging;
 
@@ -29,6 +30,16 @@ public sealed class DebugOptionsTests : IDisposable
         _run.Selector.tutorialLevelsCompleted!.Value = 2;
         _run.Start("tutorial-3");
         _run.Host.Assets.Get<TutorialData>("JumpShotTutorialData").IsCompleted = true;
+    }
+
+    [Fact]
+    public void Start_up_offers_the_options_in_the_debug_panel_by_category()
+    {
+        var actions = DebugPanel.Of(_run.Host).Actions.Select(a => a.Category + ":" + a.Label).ToList();
+
+        Assert.Equal(
+            new[] { "Game:Win", "Game:Kill Player", "Game:Restart Level", ":Go To Menu", "Save:Export Save", "Save:Import Save", "Save:Clear Save" },
+            actions);
     }
 
     [Fact]

@@ -118,6 +118,8 @@ public sealed class LevelRunTests : IDisposable
     [Fact]
     public void A_level_with_a_rocket_list_enters_the_rocket_phase_once_at_its_distance()
     {
+        // Start-up loads the saved position; the test's own goes in after it.
+        BootObject.Start(_host);
         Selector.currentRegionId!.Value = "skyline";
         Selector.currentSectorId!.Value = "foothills";
         var controller = StartLevel(2);
