@@ -48,6 +48,28 @@ public class ButtonAndToggleTests
     }
 
     [Fact]
+    public void MouseHoverTintsTheButtonButATouchHasNoHover()
+    {
+        using var s = new UITestScene();
+        var button = s.Add<UIButton>(b =>
+        {
+            b.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+            b.Color = new Tamsk.Engine.Rendering.Color(0.5f, 0.5f, 0.5f);
+        });
+        s.Frame();
+        s.Input.SetPointer(Inside);
+        s.Frame();
+        Assert.True(button.IsHovered);
+        Assert.True(button.DrawColor.R > 0.5f);
+        s.Input.SetPointer(new Vector2(10, 10));
+        s.Input.SetTouch(3, Inside, true);
+        s.Frame();
+        Assert.False(button.IsHovered);
+        Assert.True(button.IsPressed);
+        Assert.True(button.DrawColor.R < 0.5f);
+    }
+
+    [Fact]
     public void PressEndedByLostFocusDoesNotClick()
     {
         using var s = new UITestScene();
