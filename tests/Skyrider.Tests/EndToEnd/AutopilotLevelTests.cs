@@ -28,6 +28,7 @@ public sealed class AutopilotLevelTests
             run.Start(levelId);
             bool ended = run.RunToEnd();
             Assert.True(run.Exceptions.Count == 0, $"{levelId} seed {seed}: {string.Join("; ", run.Exceptions.Distinct())}");
+            if (run.Won && run.HasRocketPhase(levelId) && !run.EnteredRocketPhase) losses.Add($"seed {seed}: won without the rocket phase");
             if (!run.Won) losses.Add($"seed {seed}: {(ended ? "lost" : "never ended")} at z {run.PlayerState.z:0} of {run.State.LevelEndDistance:0}");
         }
         Assert.True(SEEDS - losses.Count >= WINS_NEEDED, $"{levelId} ({watch.Elapsed.TotalSeconds:0.0} s): " + string.Join("; ", losses));

@@ -52,6 +52,11 @@ internal sealed class LevelRun : IDisposable
 
     public float SecondsRidden { get; private set; }
 
+    public bool EnteredRocketPhase { get; private set; }
+
+    /// <summary>Whether the level asks for a rocket stretch before its finish.</summary>
+    public bool HasRocketPhase(string levelId) => Find(levelId).rocketChunkConstraints.Count > 0;
+
     /// <summary>Every level of the shipped progression, by id.</summary>
     public static IReadOnlyList<string> ShippedLevelIds()
     {
@@ -85,6 +90,7 @@ internal sealed class LevelRun : IDisposable
         {
             Host.Step(FRAME);
             SecondsRidden += FRAME * Host.Time.TimeScale;
+            if (PlayerState.inRocketPhase) EnteredRocketPhase = true;
         }
         return _ended;
     }

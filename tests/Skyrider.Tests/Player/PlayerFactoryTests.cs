@@ -24,6 +24,7 @@ public class PlayerFactoryTests
                 Game = new GameSettings { levelWidth = 14, levelHeight = 8 },
                 PlayerDied = Died,
                 PlayerFinished = Finished,
+                RocketPhaseStarted = RocketPhase,
                 UseDeathResilience = resilience,
             }, new Vector3(0, 2, 0));
         }
@@ -32,6 +33,7 @@ public class PlayerFactoryTests
         public PlayerState State { get; } = new();
         public HealthGameEvent Died { get; } = new("playerDied");
         public EventChannel Finished { get; } = new("playerFinished");
+        public EventChannel RocketPhase { get; } = new("rocketPhaseStarted");
         public List<Health> Deaths { get; } = new();
         public int Finishes { get; private set; }
         public PlayerRig Rig { get; }
@@ -108,5 +110,23 @@ public class PlayerFactoryTests
         Assert.Same(w.Rig.Root.Transform, w.State.playerTransform);
         Assert.InRange(w.State.z, 9f, 11f);
         Assert.Equal(w.State.z, w.State.position.Z);
+    }
+
+    [Fact]
+    public void Rocket_phase_swaps_the_bike_for_the_rocket_arms_its_hit_box_and_moves_to_the_rocket_camera()
+    {
+        using var w = new World();
+        w.Seconds(0.2f);
+        var rocketBox = w.Rig.Root.Transform.Find("RocketHitBox")!.GameObject;
+        Assert.False(rocketBox.ActiveSelf);
+
+        w.RocketPhase.Raise();
+        w.Seconds(0.1f);
+        var model = w.Rig.Root.Transform.Find("RiderModel")!;
+        var bike = model.Find("Bike")!;
+        Assert.False(bike.Find("BikeShell")!.GameObject.ActiveSelf);
+        Assert.True(bike.Find("RocketShell")!.GameObject.ActiveSelf);
+        Assert.True(rocketBox.ActiveInHierarchy);
+        Assert.Equal("RocketCamera", Tamsk.Engine.Cameras.CameraRig.Of(w.Host).Best!.Name);
     }
 }
