@@ -14,7 +14,6 @@ namespace Tamsk.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
-    private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
     private readonly List<IOverlayDrawer> _overlays = new();
@@ -93,8 +92,9 @@ public sealed class SceneRenderer : IFrameRenderer
         RL.BeginMode3D(rl);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
-        // Our view keeps +x on the right, which mirrors the winding of raylib's generated meshes.
-        Rlgl.SetCullFace(CULL_FRONT);
+        // No face culling in the world pass: mirrored objects (negative scale, e.g. mirrored chunks) flip their
+        // winding, and culling would show their inside faces lit from behind. Depth keeps the near faces.
+        Rlgl.DisableBackfaceCulling();
         _shader!.SetFrame(eye, world.Bend, world.BendDistance, env);
         var used = _batches.Used;
         int instances = 0;
@@ -105,6 +105,7 @@ public sealed class SceneRenderer : IFrameRenderer
             RL.DrawMeshInstanced(_meshes![b.Kind], _shader.Prepare(b.Material, tex), b.Transforms, b.Count);
             instances += b.Count;
         }
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CULL_BACK);
         RL.EndMode3D();
         DrawnInstances = instances;
