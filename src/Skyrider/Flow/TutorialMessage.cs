@@ -5,7 +5,7 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Flow;
 
-/// <summary>The overlay of a lesson: a dark band across the lower screen with the lesson's text.</summary>
+/// <summary>The overlay of a lesson: a dark band across the upper screen, clear of the rider, with the lesson's text.</summary>
 public sealed class TutorialMessage : Component
 {
     public const int SORT_ORDER = 50;
@@ -22,7 +22,7 @@ public sealed class TutorialMessage : Component
         canvas.SortOrder = SORT_ORDER;
         var band = Host.CreateObject("Band", Transform).AddComponent<UIPanel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1280f, 150f));
+            p.Place(new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(1280f, 150f));
             p.Color = new Color(0.04f, 0.06f, 0.12f, 0.72f);
         });
         Label = Host.CreateObject("Text", band.Transform).AddComponent<TextLabel>(l =>
