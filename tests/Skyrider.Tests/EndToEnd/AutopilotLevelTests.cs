@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skyrider.Flow;
+using Skyrider.Hosting;
 
 namespace Skyrider.Tests.EndToEnd;
 
@@ -49,5 +50,25 @@ public sealed class AutopilotLevelTests
         Assert.NotNull(screen);
         Assert.True(screen.lossScreen!.ActiveSelf);
         Assert.False(screen.winScreen!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("foothills-2", "foothills-2")]
+    [InlineData("2", "tutorial-2")]
+    public void Level_flag_takes_a_number_in_the_sector_or_a_level_id(string flag, string expected)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        GameScenes.LoadFirst(run.Host, run.Content, flag);
+        run.Host.Step(LevelRun.FRAME);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.Equal(expected, run.Host.Scenes.FindFirst<LevelController>()!.BuiltLevel!.levelId);
+    }
+
+    [Fact]
+    public void Level_flag_naming_no_level_is_one_clear_error()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var e = Assert.Throws<CommandLineException>(() => GameScenes.LoadFirst(run.Host, run.Content, "nowhere-9"));
+        Assert.Contains("nowhere-9", e.Message);
     }
 }

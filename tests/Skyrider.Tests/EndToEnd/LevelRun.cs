@@ -24,7 +24,9 @@ internal sealed class LevelRun : IDisposable
         var options = new LaunchOptions { Headless = true, Seed = seed };
         options.Extra["data-dir"] = _dataDir;
         if (autopilot) options.Extra["autoplay"] = null;
-        Host = new GameApp(options).CreateHost();
+        var app = new GameApp(options);
+        Host = app.CreateHost();
+        Content = app.Content!;
         Host.Log.ToConsole = false;
         Host.Log.EntryWritten += e =>
         {
@@ -38,6 +40,8 @@ internal sealed class LevelRun : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    public Skyrider.ContentLoading.ContentLibrary Content { get; }
 
     /// <summary>Exceptions the engine caught in component callbacks during the run.</summary>
     public List<string> Exceptions { get; } = new();
