@@ -14,9 +14,6 @@ public sealed class GameLoader : Component
 
     public SaveDataController? saveDataController;
 
-    /// <summary>True once start-up has run on this loader.</summary>
-    public bool IsDone { get; private set; }
-
     protected override void Awake()
     {
         // Only the first boot object survives; the copies later scenes make remove themselves.
@@ -34,7 +31,6 @@ public sealed class GameLoader : Component
             DebugOptions.Current.Bind(Host);
             DebugPanel.Of(Host).Register(DebugOptions.Current);
         }
-        IsDone = true;
         DevLog.Log(LOG_CATEGORY, "Initialization completed!");
     }
 }
