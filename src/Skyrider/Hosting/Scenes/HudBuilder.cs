@@ -31,7 +31,9 @@ public static class HudBuilder
         fill.FillAmount = 0f;
         var rider = UiKit.Panel(track.Transform, "Rider", UiKit.Middle, new Vector2(-210f, 0f), new Vector2(28f, 28f), UiKit.Ink, 14f);
         rider.Shape = ImageShape.Ellipse;
-        UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(68f, 0f), new Vector2(100f, 26f), 18f, UiKit.Ink, bold: true);
+        // The flag starts just past the knob's reach at full progress, so the knob never covers it.
+        var flag = UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(22f, 0f), new Vector2(100f, 26f), 18f, UiKit.Ink, TextAlignment.MiddleLeft, bold: true);
+        flag.Pivot = new Vector2(0f, 0.5f);
 
         var floaters = UiKit.Group(scoreBox.Transform, "FloaterSpot");
         floaters.Place(UiKit.Middle, new Vector2(0f, 58f), new Vector2(240f, 50f));
