@@ -6,6 +6,9 @@ namespace Skyrider.Hosting;
 /// <summary>Parses the game's flags; an unknown or malformed flag is one clear error line.</summary>
 public static class CommandLine
 {
+    private const int MIN_WINDOW_SIDE = 200;
+    private const int MAX_WINDOW_SIDE = 8192;
+
     private sealed record Flag(string Name, string? ValueName, string Help, Action<LaunchOptions, string?> Apply);
 
     private static readonly Flag[] s_flags =
@@ -14,6 +17,8 @@ public static class CommandLine
         new("frames", "N", "quit after N frames", (o, v) => o.Frames = ParseLong("frames", v, 1)),
         new("seed", "N", "seed the random generator", (o, v) => o.Seed = (int)ParseLong("seed", v, int.MinValue, int.MaxValue)),
         new("screenshot", "FILE", "write the last frame as PNG", (o, v) => o.ScreenshotPath = v),
+        new("screenshot-every", "N", "with --screenshot, also write FILE-FRAME.png every N frames", (o, v) => o.ScreenshotEvery = ParseLong("screenshot-every", v, 1)),
+        new("window", "WxH", "open the window at this size (default 1280x720)", (o, v) => o.WindowSize = ParseSize("window", v)),
         new("help", null, "show this help", (o, _) => o.ShowHelp = true),
         new("version", null, "print the version and build and exit", Extra("version")),
         new("autoplay", null, "let the autopilot ride", Extra("autoplay")),
@@ -80,6 +85,17 @@ public static class CommandLine
     }
 
     private static Action<LaunchOptions, string?> Extra(string name) => (o, v) => o.Extra[name] = v;
+
+    private static (int Width, int Height) ParseSize(string flag, string? text)
+    {
+        var parts = (text ?? string.Empty).Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= MIN_WINDOW_SIDE && h >= MIN_WINDOW_SIDE && w <= MAX_WINDOW_SIDE && h <= MAX_WINDOW_SIDE)
+            return (w, h);
+        throw new CommandLineException($"--{flag} needs WIDTHxHEIGHT between {MIN_WINDOW_SIDE} and {MAX_WINDOW_SIDE}, like 1280x720, not \"{text}\"");
+    }
 
     private static long ParseLong(string flag, string? text, long min, long max = long.MaxValue)
     {

@@ -129,6 +129,9 @@ public sealed class GameApp
             VSync = !_options.Has("no-vsync"),
             Frames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
+            ScreenshotEvery = _options.ScreenshotEvery,
+            Width = _options.WindowSize?.Width ?? 1280,
+            Height = _options.WindowSize?.Height ?? 720,
         });
         var renderer = new SceneRenderer();
         renderer.AddOverlay(new UIOverlay());

@@ -13,6 +13,12 @@ public sealed class LaunchOptions
     /// <summary>Where to write the last frame as PNG.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>, also write a numbered screenshot every this many frames.</summary>
+    public long? ScreenshotEvery { get; set; }
+
+    /// <summary>Window size in pixels; null opens the default size.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>Extra flags registered by subsystems, by name without dashes.</summary>

@@ -67,7 +67,11 @@ public sealed class RaylibWindow
                 RL.BeginDrawing();
                 renderer.Draw(host);
                 controls.DrawOverlay();
-                if (last && _options.ScreenshotPath is not null) WriteScreenshot(_options.ScreenshotPath);
+                if (_options.ScreenshotPath is { } shot)
+                {
+                    if (last) WriteScreenshot(shot);
+                    else if (_options.ScreenshotEvery is long every && frame % every == 0) WriteScreenshot(NumberedPath(shot, frame));
+                }
                 RL.EndDrawing();
                 if (last) host.Quit();
             }
@@ -77,6 +81,12 @@ public sealed class RaylibWindow
             renderer.Unload();
             RL.CloseWindow();
         }
+    }
+
+    private static string NumberedPath(string path, long frame)
+    {
+        var ext = Path.GetExtension(path);
+        return string.Concat(path.AsSpan(0, path.Length - ext.Length), "-", frame.ToString("D6", System.Globalization.CultureInfo.InvariantCulture), ext);
     }
 
     private static void WriteScreenshot(string path)

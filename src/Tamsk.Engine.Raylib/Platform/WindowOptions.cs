@@ -16,4 +16,7 @@ public sealed class WindowOptions
 
     /// <summary>Where to write the last frame as PNG.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Also write a numbered screenshot every this many frames (next to <see cref="ScreenshotPath"/>); null writes only the last.</summary>
+    public long? ScreenshotEvery { get; init; }
 }

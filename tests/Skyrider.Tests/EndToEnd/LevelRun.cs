@@ -30,7 +30,7 @@ internal sealed class LevelRun : IDisposable
         Host.Log.ToConsole = false;
         Host.Log.EntryWritten += e =>
         {
-            if (e.Type == Tamsk.Engine.Logging.LogType.Exception) Exceptions.Add(e.Message);
+            if (e.Type is Tamsk.Engine.Logging.LogType.Exception or Tamsk.Engine.Logging.LogType.Error or Tamsk.Engine.Logging.LogType.Assert) Exceptions.Add(e.Text);
         };
         Host.Assets.Get<Core>(GameApp.CORE_ASSET).clock = UnbiasedTime.Defaults;
         Host.Assets.Get<EventChannel>("levelEnded").AddListener(() => _ended = true);
@@ -43,7 +43,7 @@ internal sealed class LevelRun : IDisposable
 
     public Skyrider.ContentLoading.ContentLibrary Content { get; }
 
-    /// <summary>Exceptions the engine caught in component callbacks during the run.</summary>
+    /// <summary>Exceptions the engine caught in component callbacks during the run, and error or assert lines.</summary>
     public List<string> Exceptions { get; } = new();
 
     public LevelSelector Selector { get; }

@@ -7,12 +7,14 @@ public class CommandLineTests
     [Fact]
     public void Known_flags_fill_the_options()
     {
-        var o = CommandLine.Parse(new[] { "--headless", "--frames", "120", "--seed=-7", "--screenshot", "out.png", "--autoplay" });
+        var o = CommandLine.Parse(new[] { "--headless", "--frames", "120", "--seed=-7", "--screenshot", "out.png", "--autoplay", "--screenshot-every", "50", "--window", "800x600" });
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.True(o.Has("autoplay"));
+        Assert.Equal(50, o.ScreenshotEvery);
+        Assert.Equal((800, 600), o.WindowSize);
     }
 
     [Theory]
@@ -21,6 +23,9 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
     [InlineData("--frames ten", "--frames needs a whole number")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--window 800", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 100x600", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window -800x600", "--window needs WIDTHxHEIGHT")]
     [InlineData("level1", "unexpected argument \"level1\"")]
     public void Bad_flags_give_one_clear_line(string args, string expectedStart)
     {
