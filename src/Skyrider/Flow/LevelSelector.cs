@@ -58,11 +58,12 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         LoadLevelScene();
     }
 
-    /// <summary>Plays the level just played again, in the basic level scene from now on.</summary>
+    /// <summary>Plays the level the win moved the player on to, in the basic level scene from now on.</summary>
     public void LoadNextLevel()
     {
+        // Choosing again: replaying the level just won behind a "next level" button would be a plain fault.
         _firstLevelFinished = true;
-        LoadLevelScene();
+        LoadLevel();
     }
 
     public void LoadLevelScene() => _host!.Scenes.Load(_firstLevelFinished ? basicLevelName : levelName);

@@ -110,19 +110,18 @@ public class LevelSelectorTests
     }
 
     [Fact]
-    public void The_next_level_button_replays_the_same_level_in_the_basic_scene_from_then_on()
+    public void The_next_level_button_plays_the_level_after_the_win_in_the_basic_scene_from_then_on()
     {
-        _selector.currentRegionId!.Value = "r1";
-        _selector.currentSectorId!.Value = "s0";
         _selector.Initialize(_host);
         _selector.LoadLevel();
-        var level = _selector.currentLevel!.Value;
+        Assert.Equal("tutorial-0", _selector.currentLevel!.Value!.levelId);
 
+        Win();
         _selector.LoadNextLevel();
+        Assert.Equal("tutorial-1", _selector.currentLevel!.Value!.levelId);
         _selector.LoadLevel();
 
         Assert.Equal(new[] { "Level", "OldLevel", "OldLevel" }, _loads);
-        Assert.NotNull(level);
     }
 
     [Fact]
