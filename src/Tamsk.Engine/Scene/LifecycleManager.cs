@@ -12,8 +12,9 @@ internal sealed class LifecycleManager
     private readonly PhaseList _update = new(FramePhase.Update);
     private readonly PhaseList _fixed = new(FramePhase.FixedUpdate);
     private readonly PhaseList _late = new(FramePhase.LateUpdate);
-    private readonly List<GameObject> _batchObjects = new();
     private readonly HashSet<GameObject> _batchSet = new();
+    private readonly Stack<List<GameObject>> _spareBatchLists = new();
+    private List<GameObject> _batchObjects = new();
     private readonly List<GameObject> _destroyQueue = new();
     private List<Component> _startQueue = new();
     private List<Component> _startRunning = new();
@@ -32,21 +33,26 @@ internal sealed class LifecycleManager
     {
         if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
         if (--_batchDepth > 0) return;
+        // An Awake below may open a batch of its own: it gets a fresh list, so it neither
+        // enables this batch's objects early nor clears them away.
+        var objects = _batchObjects;
+        _batchObjects = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<GameObject>();
+        _batchSet.Clear();
         // Every object of the batch is in place before any of them wakes: all Awakes, then all enables.
-        for (int i = 0; i < _batchObjects.Count; i++)
+        for (int i = 0; i < objects.Count; i++)
         {
-            var go = _batchObjects[i];
+            var go = objects[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var comps = go.Components;
             for (int j = 0; j < comps.Count; j++) Wake(comps[j]);
         }
-        for (int i = 0; i < _batchObjects.Count; i++)
+        for (int i = 0; i < objects.Count; i++)
         {
-            var comps = _batchObjects[i].Components;
+            var comps = objects[i].Components;
             for (int j = 0; j < comps.Count; j++) Refresh(comps[j]);
         }
-        _batchObjects.Clear();
-        _batchSet.Clear();
+        objects.Clear();
+        _spareBatchLists.Push(objects);
     }
 
     public void Refresh(Component c)
@@ -63,6 +69,8 @@ internal sealed class LifecycleManager
         {
             Wake(c);
             if (c.Destroyed) return;
+            // Awake may have switched its object off.
+            active = go.ActiveInHierarchy && !go.IsDestroyed;
         }
         bool shouldLive = active && c.Enabled;
         if (shouldLive && !c.Live)

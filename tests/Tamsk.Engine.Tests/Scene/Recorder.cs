@@ -11,7 +11,13 @@ internal class Recorder : Component
 
     public Action<Recorder>? OnUpdate { get; set; }
 
-    protected internal override void Awake() => Journal.Add($"{Tag}.Awake");
+    public Action<Recorder>? OnAwake { get; set; }
+
+    protected internal override void Awake()
+    {
+        Journal.Add($"{Tag}.Awake");
+        OnAwake?.Invoke(this);
+    }
 
     protected internal override void OnEnable() => Journal.Add($"{Tag}.OnEnable");
 

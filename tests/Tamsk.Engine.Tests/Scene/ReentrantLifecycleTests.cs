@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Tests.Scene;
+
+/// <summary>Lifecycle callbacks that change the scene while the host is still calling them.</summary>
+public class ReentrantLifecycleTests
+{
+    private readonly List<string> _journal = new();
+
+    private Action<GameObject> Recording(string tag, Action<Recorder>? onAwake = null) =>
+        go => go.AddComponent<Recorder>(r =>
+        {
+            r.Journal = _journal;
+            r.Tag = tag;
+            r.OnAwake = onAwake;
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Object_switched_off_by_its_own_awake_is_not_enabled(bool batched)
+    {
+        using var host = TestHost.Create();
+        var build = Recording("a", r => r.GameObject.SetActive(false));
+        GameObject go = null!;
+        if (batched) host.Batch(() => build(go = host.CreateObject("a")));
+        else build(go = host.CreateObject("a"));
+        host.Step(TestHost.FRAME);
+
+        Assert.Equal(new[] { "a.Awake" }, _journal);
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, _journal);
+    }
+
+    [Fact]
+    public void Awake_that_instantiates_during_a_batch_finishes_before_anything_is_enabled()
+    {
+        using var host = TestHost.Create();
+        var child = new DelegateTemplate("c", Recording("c"));
+        host.Batch(() =>
+        {
+            Recording("s", r =>
+            {
+                r.Host.Instantiate(child, Vector3.Zero, Quaternion.Identity);
+                _journal.Add("s.AwakeDone");
+            })(host.CreateObject("s"));
+            Recording("o")(host.CreateObject("o"));
+        });
+
+        Assert.Equal(new[] { "s.Awake", "c.Awake", "c.OnEnable", "s.AwakeDone", "o.Awake", "s.OnEnable", "o.OnEnable" }, _journal);
+    }
+}
