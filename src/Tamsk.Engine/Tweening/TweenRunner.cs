@@ -40,22 +40,11 @@ public sealed class TweenRunner
     public Tween Value(float from, float to, float duration, Action<float> onValue) =>
         Add(new Tween(TweenKind.Value, null, duration) { FromValue = from, ToValue = to, OnValue = onValue });
 
-    /// <summary>Kills every tween animating <paramref name="target"/>.</summary>
+    /// <summary>Kills every tween animating <paramref name="target"/>; tweens started by their completions are kept.</summary>
     public int Kill(Transform target, bool complete = false)
     {
-        int n = 0;
-        foreach (var list in new[] { _active, _added })
-        {
-            foreach (var t in list)
-            {
-                if (t.IsActive && t.Target == target)
-                {
-                    t.Kill(complete);
-                    n++;
-                }
-            }
-        }
-        return n;
+        int active = _active.Count, added = _added.Count;
+        return Kill(_active, active, target, complete) + Kill(_added, added, target, complete);
     }
 
     internal void Tick()
@@ -77,10 +66,32 @@ public sealed class TweenRunner
             float run = t.Elapsed - t.Delay;
             if (run < 0f) continue;
             float p = t.Duration <= 0f ? 1f : MathF.Min(1f, run / t.Duration);
-            t.Apply(p);
-            if (p >= 1f) t.Finish();
+            try
+            {
+                t.Apply(p);
+                if (p >= 1f) t.Finish();
+            }
+            catch (Exception e)
+            {
+                // A throwing callback ends its own tween, not the frame.
+                t.IsActive = false;
+                _host.Log.WriteException(e);
+            }
         }
         _active.RemoveAll(static t => !t.IsActive);
+    }
+
+    private static int Kill(List<Tween> list, int count, Transform target, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var t = list[i];
+            if (!t.IsActive || t.Target != target) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
     }
 
     private Tween Add(Tween t)

@@ -61,4 +61,40 @@ public class TweenTests
         Assert.Equal(0, completions);
         Assert.Equal(0, host.Tweens.Count);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Killing_with_completion_keeps_the_tween_its_callback_chains(int framesBefore)
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("m");
+        Tween? next = null;
+        host.Tweens.Move(go.Transform, Vector3.One, 1f)
+            .OnComplete(() => next = host.Tweens.Move(go.Transform, new Vector3(2, 2, 2), 1f));
+        host.Frames(framesBefore);
+
+        Assert.Equal(1, host.Tweens.Kill(go.Transform, complete: true));
+        Assert.Equal(Vector3.One, go.Transform.Position);
+        Assert.True(next!.IsActive);
+        host.Frames(90);
+        Assert.Equal(new Vector3(2, 2, 2), go.Transform.Position);
+    }
+
+    [Fact]
+    public void A_throwing_callback_ends_its_tween_and_the_frame_goes_on()
+    {
+        using var host = TestHost.Create();
+        var logged = new List<string>();
+        host.Log.EntryWritten += e => logged.Add(e.Message);
+        var go = host.CreateObject("m");
+        var bad = host.Tweens.Value(0, 1, 0.1f, _ => throw new InvalidOperationException("bad value"));
+        var good = host.Tweens.Move(go.Transform, Vector3.One, 0.1f).SetEase(Ease.Linear);
+        host.Frames(12);
+
+        Assert.False(bad.IsActive);
+        Assert.True(good.IsComplete);
+        Assert.Equal(Vector3.One, go.Transform.Position);
+        Assert.Contains(logged, m => m.Contains("bad value"));
+    }
 }
