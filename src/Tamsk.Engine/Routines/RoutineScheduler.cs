@@ -55,7 +55,7 @@ public sealed class RoutineScheduler
         null => true,
         WaitForSeconds => _host.Time.Time >= r.WaitUntilTime,
         WaitForRealSeconds => _host.Time.UnscaledTime >= r.WaitUntilTime,
-        WaitUntil w => w.Condition(),
+        WaitUntil w => Holds(r, w),
         Routine inner => inner.IsDone,
         _ => true,
     };
@@ -97,11 +97,26 @@ public sealed class RoutineScheduler
                 case WaitForRealSeconds s:
                     r.WaitUntilTime = _host.Time.UnscaledTime + s.Seconds;
                     break;
-                case WaitUntil w when w.Condition():
+                case WaitUntil w when Holds(r, w):
                     continue;
             }
             return;
         }
         r.IsDone = true;
+    }
+
+    // A throwing condition ends its routine like a throwing step, instead of breaking the frame.
+    private bool Holds(Routine r, WaitUntil w)
+    {
+        try
+        {
+            return w.Condition();
+        }
+        catch (Exception e)
+        {
+            _host.Log.WriteException(e);
+            r.IsDone = true;
+            return false;
+        }
     }
 }

@@ -97,4 +97,27 @@ public class RoutineTests
         Assert.True(ra.IsDone && rb.IsDone);
         Assert.Equal(0, host.Routines.Count);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_throwing_wait_condition_ends_its_routine_and_the_frame_goes_on(bool throwsAtOnce)
+    {
+        using var host = TestHost.Create();
+        var logged = new List<string>();
+        host.Log.EntryWritten += e => logged.Add(e.Message);
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        int checks = 0;
+        var bad = owner.StartRoutine(Mark(new List<string>(), new WaitUntil(() =>
+            ++checks > (throwsAtOnce ? 0 : 1) ? throw new InvalidOperationException("bad condition") : false), "never"));
+        var log = new List<string>();
+        var good = owner.StartRoutine(Mark(log, null!, "resumed"));
+        host.Frames(3);
+
+        Assert.True(bad.IsDone);
+        Assert.True(good.IsDone);
+        Assert.Equal("resumed", log[^1]);
+        Assert.Contains(logged, m => m.Contains("bad condition"));
+        Assert.Equal(0, host.Routines.Count);
+    }
 }
