@@ -24,7 +24,7 @@ public static class ChunkLoader
         if (!json.TryGetProperty("length", out var lengthJson)) check.Fail("length", "is required");
         float length = (float)ContentBinder.Read(typeof(float), lengthJson, ctx, "length")!;
         check.Positive(length, "length");
-        var objects = new List<PartSpec>();
+        var objects = new List<PartRecipe>();
         if (json.TryGetProperty("objects", out var list))
         {
             if (list.ValueKind != JsonValueKind.Array) check.Fail("objects", "must be an array");
@@ -35,11 +35,11 @@ public static class ChunkLoader
         return prototype.AsPrototype(template);
     }
 
-    private static PartSpec ReadObject(JsonElement o, BindContext ctx, ContentLibrary library, string field)
+    private static PartRecipe ReadObject(JsonElement o, BindContext ctx, ContentLibrary library, string field)
     {
         var kind = ContentFiles.RequireString(o, "kind", ctx.File + " " + field);
         if (!library.HasTemplate(kind)) throw ctx.Error(field + ".kind", $"no template named \"{kind}\"");
-        var part = new PartSpec { name = kind, template = kind };
+        var part = new PartRecipe { name = kind, template = kind };
         foreach (var p in o.EnumerateObject())
         {
             switch (p.Name)

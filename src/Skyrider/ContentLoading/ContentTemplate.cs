@@ -10,7 +10,7 @@ public sealed class ContentTemplate : ObjectTemplate
 {
     private static readonly HashSet<string> s_componentSkip = new(StringComparer.Ordinal) { "component" };
 
-    public ContentTemplate(string name, string file, PartSpec root, ContentLibrary library)
+    public ContentTemplate(string name, string file, PartRecipe root, ContentLibrary library)
         : base(name)
     {
         File = file;
@@ -20,36 +20,36 @@ public sealed class ContentTemplate : ObjectTemplate
 
     public string File { get; }
 
-    public PartSpec Root { get; }
+    public PartRecipe Root { get; }
 
     public ContentLibrary Library { get; }
 
     protected override void Build(GameObject root)
     {
-        var parts = new List<(GameObject Go, PartSpec Spec)>();
+        var parts = new List<(GameObject Go, PartRecipe Recipe)>();
         Library.Parts.Apply(root, Root, isRoot: true);
         Collect(root, Root, parts);
         var ctx = new BindContext(File, Library.Assets, (name, type) => FindPart(parts, name, type)) { FindChunk = Library.FindChunk, FindMaterial = Library.Parts.FindMaterial, FindTemplate = Library.FindTemplate };
         var pending = new List<(Component C, JsonElement Json, string Field)>();
-        foreach (var (go, spec) in parts)
+        foreach (var (go, recipe) in parts)
         {
-            for (int i = 0; i < spec.components.Count; i++)
+            for (int i = 0; i < recipe.components.Count; i++)
             {
-                var json = spec.components[i];
+                var json = recipe.components[i];
                 var typeName = json.GetProperty("component").GetString()!;
                 var type = ContentTypes.Find(typeName, typeof(Component))!;
                 var c = (Component)Activator.CreateInstance(type)!;
                 go.AddComponent(c);
-                pending.Add((c, json, $"{spec.name}.components[{i}]"));
+                pending.Add((c, json, $"{recipe.name}.components[{i}]"));
             }
         }
         foreach (var (c, json, field) in pending) ContentBinder.Bind(c, json, ctx, field, s_componentSkip);
     }
 
-    private void Collect(GameObject go, PartSpec spec, List<(GameObject, PartSpec)> parts)
+    private void Collect(GameObject go, PartRecipe recipe, List<(GameObject, PartRecipe)> parts)
     {
-        parts.Add((go, spec));
-        foreach (var child in spec.children)
+        parts.Add((go, recipe));
+        foreach (var child in recipe.children)
         {
             var childGo = go.Host.CreateObject(child.name, go.Transform);
             Library.Parts.Apply(childGo, child, isRoot: false);
@@ -65,11 +65,11 @@ public sealed class ContentTemplate : ObjectTemplate
         go.Transform.LocalScale = scale * Root.scale;
     }
 
-    private static object? FindPart(List<(GameObject Go, PartSpec Spec)> parts, string name, Type type)
+    private static object? FindPart(List<(GameObject Go, PartRecipe Recipe)> parts, string name, Type type)
     {
-        foreach (var (go, spec) in parts)
+        foreach (var (go, recipe) in parts)
         {
-            if (spec.name != name) continue;
+            if (recipe.name != name) continue;
             if (type == typeof(GameObject)) return go;
             if (type == typeof(Transform)) return go.Transform;
             foreach (var c in go.Components)

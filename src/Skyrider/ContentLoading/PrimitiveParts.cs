@@ -22,39 +22,39 @@ public sealed class PrimitiveParts
 
     public Material? FindMaterial(string name) => _materials.GetValueOrDefault(name);
 
-    public void Apply(GameObject go, PartSpec spec, bool isRoot)
+    public void Apply(GameObject go, PartRecipe recipe, bool isRoot)
     {
         var t = go.Transform;
         if (!isRoot)
         {
-            t.LocalPosition = spec.position;
-            t.LocalRotation = MathUtil.FromEulerDegrees(spec.rotation);
+            t.LocalPosition = recipe.position;
+            t.LocalRotation = MathUtil.FromEulerDegrees(recipe.rotation);
         }
-        t.LocalScale = spec.scale;
-        if (spec.tag is not null) go.Tag = spec.tag;
-        if (spec.layer is int layer) go.Layer = layer;
-        if (spec.shape != "none")
+        t.LocalScale = recipe.scale;
+        if (recipe.tag is not null) go.Tag = recipe.tag;
+        if (recipe.layer is int layer) go.Layer = layer;
+        if (recipe.shape != "none")
         {
-            var material = spec.material is null ? _fallback : _materials[spec.material];
-            var shape = MeshShape.Of((PrimitiveKind)(Array.IndexOf(SHAPES, spec.shape) - 1));
+            var material = recipe.material is null ? _fallback : _materials[recipe.material];
+            var shape = MeshShape.Of((PrimitiveKind)(Array.IndexOf(SHAPES, recipe.shape) - 1));
             go.AddComponent<MeshRenderer>(m =>
             {
                 m.Shape = shape;
                 m.SharedMaterial = material;
             });
         }
-        switch (spec.collider)
+        switch (recipe.collider)
         {
             case "box":
-                go.AddComponent<BoxCollider>(c => c.IsTrigger = spec.trigger);
+                go.AddComponent<BoxCollider>(c => c.IsTrigger = recipe.trigger);
                 break;
             case "sphere":
-                go.AddComponent<SphereCollider>(c => c.IsTrigger = spec.trigger);
+                go.AddComponent<SphereCollider>(c => c.IsTrigger = recipe.trigger);
                 break;
             case "capsule":
-                go.AddComponent<CapsuleCollider>(c => c.IsTrigger = spec.trigger);
+                go.AddComponent<CapsuleCollider>(c => c.IsTrigger = recipe.trigger);
                 break;
         }
-        if (!spec.active) go.SetActive(false);
+        if (!recipe.active) go.SetActive(false);
     }
 }

@@ -9,14 +9,14 @@ public static class TemplateLoader
     public static ContentTemplate Load(string file, JsonElement json, ContentLibrary library)
     {
         var name = ContentFiles.RequireString(json, "name", file);
-        var root = new PartSpec();
+        var root = new PartRecipe();
         ContentBinder.Bind(root, json, new BindContext(file, library.Assets));
         Check(root, file, "");
         return new ContentTemplate(name, file, root, library);
     }
 
     /// <summary>Checks shapes, colliders and component types of a part tree.</summary>
-    public static void Check(PartSpec part, string file, string path)
+    public static void Check(PartRecipe part, string file, string path)
     {
         if (Array.IndexOf(PrimitiveParts.SHAPES, part.shape) < 0)
             throw new ContentException(file, path + "shape", $"\"{part.shape}\" is not one of {string.Join(", ", PrimitiveParts.SHAPES)}");
@@ -36,7 +36,7 @@ public static class TemplateLoader
     }
 
     /// <summary>Checks that every template a part tree places exists.</summary>
-    public static void CheckReferences(PartSpec part, string file, string path, ContentLibrary library)
+    public static void CheckReferences(PartRecipe part, string file, string path, ContentLibrary library)
     {
         if (part.material is not null && library.Parts.FindMaterial(part.material) is null)
             throw new ContentException(file, path + "material", $"no material named \"{part.material}\"");

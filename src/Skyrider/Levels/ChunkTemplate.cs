@@ -16,13 +16,13 @@ public sealed class ChunkTemplate : ObjectTemplate
     private readonly ContentTemplate _body;
     private readonly Chunk _prototype;
 
-    public ChunkTemplate(string name, string file, Chunk prototype, float length, List<PartSpec> objects, ContentLibrary library, GameSettings settings)
+    public ChunkTemplate(string name, string file, Chunk prototype, float length, List<PartRecipe> objects, ContentLibrary library, GameSettings settings)
         : base(name)
     {
         FloorLength = length;
         _prototype = prototype;
-        var root = new PartSpec { name = name };
-        root.children.Add(new PartSpec
+        var root = new PartRecipe { name = name };
+        root.children.Add(new PartRecipe
         {
             name = "Floor",
             template = FLOOR_TEMPLATE,
@@ -44,7 +44,7 @@ public sealed class ChunkTemplate : ObjectTemplate
         chunk.floorRenderer = root.Transform.Find("Floor")?.GameObject.GetComponent<MeshRenderer>();
     }
 
-    private static void AddSides(PartSpec root, float length, GameSettings settings)
+    private static void AddSides(PartRecipe root, float length, GameSettings settings)
     {
         float x = settings.HalfLevelWidth + FLOOR_MARGIN * 0.6f;
         int count = Math.Max(1, (int)(length / SIDE_SPACING));
@@ -53,7 +53,7 @@ public sealed class ChunkTemplate : ObjectTemplate
             float z = (i + 0.5f) * length / count;
             for (int side = -1; side <= 1; side += 2)
             {
-                root.children.Add(new PartSpec { name = "Side", template = SIDE_TEMPLATE, position = new Vector3(side * x, 0f, z) });
+                root.children.Add(new PartRecipe { name = "Side", template = SIDE_TEMPLATE, position = new Vector3(side * x, 0f, z) });
             }
         }
     }

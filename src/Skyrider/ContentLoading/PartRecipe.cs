@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Skyrider.ContentLoading;
 
 /// <summary>One authored node of a template: placement, look, collider, tag and layer, components and child parts.</summary>
-public sealed class PartSpec
+public sealed class PartRecipe
 {
     public string name = "Part";
     public Vector3 position;
@@ -17,7 +17,7 @@ public sealed class PartSpec
     public string? tag;
     public int? layer;
     public bool active = true;
-    public List<PartSpec> children = new();
+    public List<PartRecipe> children = new();
 
     /// <summary>Component entries ({"component": type name, fields...}), bound anew for every copy.</summary>
     public List<JsonElement> components = new();
