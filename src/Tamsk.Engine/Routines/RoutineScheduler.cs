@@ -45,6 +45,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
+            // A routine started from OnDisable or OnDestroy escapes the stop its owner got.
+            if (!r.Owner.IsAlive) r.IsDone = true;
             if (!r.IsDone && r.StartedFrame != _host.Time.FrameCount && Ready(r)) Advance(r);
         }
         _running.RemoveAll(static r => r.IsDone);

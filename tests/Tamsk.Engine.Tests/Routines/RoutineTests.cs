@@ -10,6 +10,22 @@ public class RoutineTests
     {
     }
 
+    private sealed class StartsOnDestroy : Component
+    {
+        public int Ticks;
+
+        protected internal override void OnDestroy() => StartRoutine(Forever());
+
+        private IEnumerator Forever()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
     private static IEnumerator Mark(List<string> log, object wait, string label)
     {
         log.Add("start");
@@ -118,6 +134,20 @@ public class RoutineTests
         Assert.True(good.IsDone);
         Assert.Equal("resumed", log[^1]);
         Assert.Contains(logged, m => m.Contains("bad condition"));
+        Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void Routine_started_by_a_dying_component_does_not_outlive_it()
+    {
+        using var host = TestHost.Create();
+        var dying = host.CreateObject("d").AddComponent<StartsOnDestroy>();
+        host.Step(TestHost.FRAME);
+        host.Destroy(dying.GameObject);
+        int seen = dying.Ticks;
+        host.Frames(3);
+
+        Assert.Equal(seen, dying.Ticks);
         Assert.Equal(0, host.Routines.Count);
     }
 }
