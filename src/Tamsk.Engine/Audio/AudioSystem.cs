@@ -33,14 +33,8 @@ public abstract class AudioSystem : IEngineSystem
     public string? CurrentMusic { get; private set; }
 
     /// <summary>The host's audio, a silent one unless the window layer added another.</summary>
-    public static AudioSystem Of(EngineHost host)
-    {
-        var audio = host.GetSystem<AudioSystem>();
-        if (audio is not null) return audio;
-        audio = new SilentAudioSystem();
-        host.AddSystem(audio);
-        return audio;
-    }
+    public static AudioSystem Of(EngineHost host) =>
+        host.GetOrAddSystem<AudioSystem>(static _ => new SilentAudioSystem());
 
     /// <summary>Plays the effect <paramref name="name"/> at <paramref name="volume"/> times the effects volume.</summary>
     public void PlayEffect(string name, float volume = 1f)

@@ -10,16 +10,7 @@ public sealed class CameraRig : IEngineSystem
     private long _stamp;
 
     /// <summary>The rig of <paramref name="host"/>, created on first use.</summary>
-    public static CameraRig Of(EngineHost host)
-    {
-        var rig = host.GetSystem<CameraRig>();
-        if (rig is null)
-        {
-            rig = new CameraRig();
-            host.AddSystem(rig);
-        }
-        return rig;
-    }
+    public static CameraRig Of(EngineHost host) => host.GetOrAddSystem(static _ => new CameraRig());
 
     /// <summary>Virtual cameras that are active and enabled, in activation order.</summary>
     public IReadOnlyList<VirtualCamera> ActiveCameras => _active;

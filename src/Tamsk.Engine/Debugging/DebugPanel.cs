@@ -16,15 +16,11 @@ public sealed class DebugPanel : IEngineSystem
     private readonly List<object> _registered = new();
     private DebugPanelView? _view;
 
-    public static DebugPanel Of(EngineHost host)
+    public static DebugPanel Of(EngineHost host) => host.GetOrAddSystem(static h =>
     {
-        var p = host.GetSystem<DebugPanel>();
-        if (p is not null) return p;
-        InputState.Of(host);
-        p = new DebugPanel();
-        host.AddSystem(p);
-        return p;
-    }
+        InputState.Of(h);
+        return new DebugPanel();
+    });
 
     public Key ToggleKey { get; set; } = Key.F1;
 

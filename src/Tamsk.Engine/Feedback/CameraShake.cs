@@ -24,14 +24,8 @@ public sealed class CameraShake : IEngineSystem
     /// <summary>Called with each new offset, for the camera to apply it.</summary>
     public event Action<Vector3>? OffsetChanged;
 
-    public static CameraShake Of(EngineHost host)
-    {
-        var s = host.GetSystem<CameraShake>();
-        if (s is not null) return s;
-        s = new CameraShake();
-        host.AddSystem(s);
-        return s;
-    }
+    public static CameraShake Of(EngineHost host) =>
+        host.GetOrAddSystem(static _ => new CameraShake());
 
     /// <summary>Starts a shake of <paramref name="amplitude"/> world units fading out over <paramref name="duration"/> seconds.</summary>
     public void Shake(float amplitude, float duration, float frequency = 22f)

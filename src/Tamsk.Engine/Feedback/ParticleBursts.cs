@@ -19,16 +19,13 @@ public sealed class ParticleBursts : IEngineSystem
     /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, Count);
 
-    public static ParticleBursts Of(EngineHost host)
+    public static ParticleBursts Of(EngineHost host) => host.GetOrAddSystem(static h =>
     {
-        var p = host.GetSystem<ParticleBursts>();
-        if (p is not null) return p;
-        p = new ParticleBursts();
-        host.AddSystem(p);
+        var p = new ParticleBursts();
         // Bursts belong to the scene they were thrown in.
-        host.Scenes.SceneLoaded += _ => p.Clear();
+        h.Scenes.SceneLoaded += _ => p.Clear();
         return p;
-    }
+    });
 
     /// <summary>Throws <paramref name="count"/> particles out of <paramref name="origin"/> in random directions; when full, the oldest give way.</summary>
     public void Emit(Vector3 origin, int count, float speed, Color color, float size, float lifetime, float gravity)

@@ -16,14 +16,8 @@ public sealed class Rumble : IEngineSystem
     /// <summary>Goes up with every request, so the device layer can tell a new one from the last.</summary>
     public int Requests { get; private set; }
 
-    public static Rumble Of(EngineHost host)
-    {
-        var r = host.GetSystem<Rumble>();
-        if (r is not null) return r;
-        r = new Rumble();
-        host.AddSystem(r);
-        return r;
-    }
+    public static Rumble Of(EngineHost host) =>
+        host.GetOrAddSystem(static _ => new Rumble());
 
     /// <summary>Asks for a vibration of the two motors for <paramref name="duration"/> seconds.</summary>
     public void Request(float low, float high, float duration)

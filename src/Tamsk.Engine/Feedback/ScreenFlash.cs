@@ -13,14 +13,8 @@ public sealed class ScreenFlash : IEngineSystem
     /// <summary>What to draw now; alpha 0 draws nothing.</summary>
     public Color Current { get; private set; } = Color.Clear;
 
-    public static ScreenFlash Of(EngineHost host)
-    {
-        var f = host.GetSystem<ScreenFlash>();
-        if (f is not null) return f;
-        f = new ScreenFlash();
-        host.AddSystem(f);
-        return f;
-    }
+    public static ScreenFlash Of(EngineHost host) =>
+        host.GetOrAddSystem(static _ => new ScreenFlash());
 
     /// <summary>Covers the window in <paramref name="color"/> and fades it out over <paramref name="duration"/> seconds.</summary>
     public void Flash(Color color, float duration)

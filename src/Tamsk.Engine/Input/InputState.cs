@@ -35,14 +35,8 @@ public sealed class InputState : IEngineSystem
     }
 
     /// <summary>The host's input state, added on first use.</summary>
-    public static InputState Of(EngineHost host)
-    {
-        var input = host.GetSystem<InputState>();
-        if (input is not null) return input;
-        input = new InputState();
-        host.AddSystem(input);
-        return input;
-    }
+    public static InputState Of(EngineHost host) =>
+        host.GetOrAddSystem(static _ => new InputState());
 
     /// <summary>The device layer polled at the start of each frame; null when a test drives the state.</summary>
     public IInputSource? Source { get; set; }

@@ -5,12 +5,6 @@ namespace Tamsk.Engine.Physics;
 /// <summary>Finds the host's physics world, adding one the first time it is asked for.</summary>
 public static class PhysicsHostExtensions
 {
-    public static PhysicsWorld Physics(this EngineHost host)
-    {
-        var world = host.GetSystem<PhysicsWorld>();
-        if (world is not null) return world;
-        world = new PhysicsWorld();
-        host.AddSystem(world);
-        return world;
-    }
+    public static PhysicsWorld Physics(this EngineHost host) =>
+        host.GetOrAddSystem(static _ => new PhysicsWorld());
 }

@@ -17,14 +17,8 @@ public abstract class UrlOpener : IEngineSystem
     protected EngineLog Log { get; }
 
     /// <summary>The host's opener; a headless host gets one that only logs.</summary>
-    public static UrlOpener Of(EngineHost host)
-    {
-        var o = host.GetSystem<UrlOpener>();
-        if (o is not null) return o;
-        o = new LoggingUrlOpener(host.Log);
-        host.AddSystem(o);
-        return o;
-    }
+    public static UrlOpener Of(EngineHost host) =>
+        host.GetOrAddSystem<UrlOpener>(static h => new LoggingUrlOpener(h.Log));
 
     /// <summary>True for an absolute http or https link with a host name.</summary>
     public static bool IsOpenable(string? url) =>

@@ -16,16 +16,7 @@ public sealed class RenderWorld : IEngineSystem
     private readonly List<CurvedWorld> _bends = new();
 
     /// <summary>The render world of <paramref name="host"/>, created on first use.</summary>
-    public static RenderWorld Of(EngineHost host)
-    {
-        var world = host.GetSystem<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld();
-            host.AddSystem(world);
-        }
-        return world;
-    }
+    public static RenderWorld Of(EngineHost host) => host.GetOrAddSystem(static _ => new RenderWorld());
 
     public RenderSettings Settings { get; } = new();
 

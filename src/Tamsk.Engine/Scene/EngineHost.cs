@@ -87,6 +87,16 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
+    /// <summary>The first added system of type T; on first use, the one <paramref name="create"/> makes.</summary>
+    public T GetOrAddSystem<T>(Func<EngineHost, T> create) where T : class, IEngineSystem
+    {
+        var system = GetSystem<T>();
+        if (system is not null) return system;
+        system = create(this);
+        AddSystem(system);
+        return system;
+    }
+
     /// <summary>Creates an empty object at the root or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

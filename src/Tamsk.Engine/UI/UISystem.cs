@@ -37,14 +37,8 @@ public sealed class UISystem : IEngineSystem
     public IReadOnlyList<UIElement> DrawList => _drawList;
 
     /// <summary>The host's interface, created (with its input state) on first use.</summary>
-    public static UISystem Of(EngineHost host)
-    {
-        var ui = host.GetSystem<UISystem>();
-        if (ui is not null) return ui;
-        ui = new UISystem(InputState.Of(host));
-        host.AddSystem(ui);
-        return ui;
-    }
+    public static UISystem Of(EngineHost host) =>
+        host.GetOrAddSystem(static h => new UISystem(InputState.Of(h)));
 
     /// <summary>The topmost element taking the pointer at <paramref name="point"/>, as last drawn.</summary>
     public UIElement? HitTest(Vector2 point)
