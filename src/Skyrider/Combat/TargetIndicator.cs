@@ -1,14 +1,15 @@
 using System.Numerics;
 using Skyrider.Player;
+using Skyrider.Presentation.Pooling;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Combat;
 
 /// <summary>
 /// A lock-on marker: remembers its target, removes itself when the target is lost, and runs a lock-on timer
-/// that fills its ring and shows its content.
+/// that fills its ring and shows its content. Markers placed by targeting come from a pool and go back to it.
 /// </summary>
-public class TargetIndicator : Component
+public class TargetIndicator : PoolableComponent
 {
     public const float CONTENT_SHOW_FRACTION = 0.025f;
 
@@ -46,6 +47,8 @@ public class TargetIndicator : Component
     {
         Target = target;
         _active = true;
+        _timer = 0f;
+        content?.SetActive(false);
         _remainingTime = playerSettings.targetingDuration;
         _onLost ??= Remove;
         Unsubscribe();
@@ -67,7 +70,8 @@ public class TargetIndicator : Component
     {
         playerState.missileTargetIndicators.Remove(this);
         Unsubscribe();
-        Host.Destroy(GameObject);
+        if (PoolOfOrigin is null) Host.Destroy(GameObject);
+        else if (IsActiveAndEnabled) Deactivate();
     }
 
     protected override void Update()

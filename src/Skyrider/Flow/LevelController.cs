@@ -1,6 +1,7 @@
 using Skyrider.Combat;
 using Skyrider.Levels;
 using Skyrider.Player;
+using Skyrider.Presentation.Pooling;
 using Skyrider.Scoring;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
@@ -34,6 +35,9 @@ public sealed class LevelController : Component
     public UIContainer? ui;
     public bool useLevelOverride;
     public LevelData? levelOverride;
+
+    /// <summary>Pools filled once the level is built (building it empties them).</summary>
+    public List<PrePoolerData> prePool = new();
 
     // Stands in for the level data of a hand-built scene, where nothing is chosen.
     private static readonly LevelData s_handBuilt = new("HandBuilt") { levelId = "hand-built" };
@@ -88,6 +92,10 @@ public sealed class LevelController : Component
         BuiltLevel = level;
         var chunks = levelCreator!.CreateLevel(level);
         chunkController!.Initialize(chunks);
+        for (int i = 0; i < prePool.Count; i++)
+        {
+            if (prePool[i].template is { } t) ObjectPooler.PreWarmPool(Host, t, prePool[i].amount);
+        }
         GameLog.Info(Host.Log, GameLog.GAME, "Starting level '" + level.levelId + "'");
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Flow;
+using Skyrider.Presentation.Pooling;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Rendering;
@@ -127,13 +128,12 @@ public sealed class PlayerTargeting : Component
     public void CreateTargetIndicator(Shootable s)
     {
         if (targetIndicatorTemplate is null) return;
-        var go = Host.Instantiate(targetIndicatorTemplate, s.TargetingTransform.Position, Quaternion.Identity);
-        var marker = go.GetComponent<TargetIndicator>();
-        if (marker is null)
-        {
-            Host.Destroy(go);
-            return;
-        }
+        // A marker left in the pool by an earlier scene is gone; the pool makes a new one once those are used up.
+        var marker = ObjectPooler.GetOrCreateAvailableObject<TargetIndicator>(Host, targetIndicatorTemplate);
+        while (marker is not null && !marker.IsAlive) marker = ObjectPooler.GetOrCreateAvailableObject<TargetIndicator>(Host, targetIndicatorTemplate);
+        if (marker is null) return;
+        marker.Transform.Position = s.TargetingTransform.Position;
+        marker.Transform.Rotation = Quaternion.Identity;
         marker.Initialize(s);
         var list = playerState.missileTargetIndicators;
         if (list.Count >= playerSettings.maxTargets && list.Count > 0) list[0].Remove();

@@ -5,9 +5,11 @@ using Skyrider.Flow;
 using Skyrider.Levels;
 using Skyrider.Player;
 using Skyrider.Presentation;
+using Skyrider.Presentation.Pooling;
 using Skyrider.Presentation.Screens;
 using Skyrider.Scoring;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
@@ -22,6 +24,11 @@ public static class LevelScene
     public const int CHUNKS_BEHIND = 1;
     public static readonly Vector3 START = new(0f, 3f, 4f);
 
+    // Copies made while loading, so a ride does not build shots, bars and floaters as they are first needed.
+    public const int PREPOOLED_SHOTS = 6;
+    public const int PREPOOLED_MARKERS = 6;
+    public const int PREPOOLED_BARS = 4;
+
     /// <summary>A short slow-down as the rocket fires, easing back to full speed.</summary>
     public static SequenceAsset RocketPhaseStartSequence { get; } =
         new SequenceAsset("RocketPhaseStartSequence", 0.6f).Add(0f, 0.6f, new SlowMotionAsset { startTimeScale = 0.35f, endTimeScale = 1f });
@@ -35,6 +42,8 @@ public static class LevelScene
     {
         BootObject.Create(host);
         var a = content.Assets;
+        // Before the first emitter, so the particle pool is not allocated mid-ride.
+        ParticleBursts.Of(host);
         look.Apply(RenderWorld.Of(host).Settings);
         var bend = host.CreateObject("Curved World");
         bend.AddComponent<CurvedWorld>(c => { c.BendSize = new Vector2(0f, -1.5f); c.BendDistance = 60f; });
@@ -115,6 +124,12 @@ public static class LevelScene
             c.chunkController = streaming;
             c.director = director;
             c.ui = ui;
+            c.prePool.Add(new PrePoolerData { template = content.Template("PlayerBullet"), amount = PREPOOLED_SHOTS });
+            c.prePool.Add(new PrePoolerData { template = content.Template("PlayerMissile"), amount = PREPOOLED_SHOTS });
+            c.prePool.Add(new PrePoolerData { template = content.Template("EnemyShot"), amount = PREPOOLED_SHOTS });
+            c.prePool.Add(new PrePoolerData { template = content.Template("TargetMarker"), amount = PREPOOLED_MARKERS });
+            c.prePool.Add(new PrePoolerData { template = content.Template("EnemyHealthBar"), amount = PREPOOLED_BARS });
+            c.prePool.Add(new PrePoolerData { template = HudBuilder.FloaterTemplate, amount = PREPOOLED_BARS });
         });
     }
 }
