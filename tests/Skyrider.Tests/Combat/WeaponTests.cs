@@ -77,6 +77,33 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_removed_marker_goes_back_to_its_pool_and_is_taken_again_afresh_for_the_next_target()
+    {
+        using var arms = new Arms();
+        var e = arms.Enemies(2);
+        var list = arms.Rig.State.missileTargetIndicators;
+        arms.Targeting.HandleMissileTargeting(e[0]);
+        var first = list.Single();
+        arms.Rig.Host.Frames(5, 0.01f);
+        Assert.True(first.Timer > 0f);
+
+        first.Remove();
+        Assert.Empty(list);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(first.GameObject.IsDestroyPending);
+
+        arms.Targeting.HandleMissileTargeting(e[1]);
+        Assert.Same(first, list.Single());
+        Assert.Same(e[1], first.Target);
+        Assert.Equal(0f, first.Timer);
+        // The old target no longer reaches the marker.
+        e[0].RemoveTarget();
+        arms.Rig.Host.Step(0.01f);
+        Assert.Same(first, list.Single());
+        Assert.True(first.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_salvo_fires_one_missile_per_target_at_its_cadence_and_drops_the_pose_after_it()
     {
         using var arms = new Arms();
