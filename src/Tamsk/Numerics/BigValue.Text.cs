@@ -46,24 +46,10 @@ public partial struct BigValue
     public readonly float ToFloat() => (float)coreValue * MathF.Pow(10f, coreExponent);
 
     /// <summary>The number truncated toward zero; saturates outside the int range, 0 for NaN.</summary>
-    public readonly int ToInt()
-    {
-        double d = Math.Truncate(ToDouble());
-        if (double.IsNaN(d)) return 0;
-        if (d >= int.MaxValue) return int.MaxValue;
-        if (d <= int.MinValue) return int.MinValue;
-        return (int)d;
-    }
+    public readonly int ToInt() => int.CreateSaturating(ToDouble());
 
     /// <summary>The number truncated toward zero; saturates outside the long range, 0 for NaN.</summary>
-    public readonly long ToLong()
-    {
-        double d = Math.Truncate(ToDouble());
-        if (double.IsNaN(d)) return 0;
-        if (d >= long.MaxValue) return long.MaxValue;
-        if (d <= long.MinValue) return long.MinValue;
-        return (long)d;
-    }
+    public readonly long ToLong() => long.CreateSaturating(ToDouble());
 
     /// <summary>Both parts as they stand, for diagnostics: mantissa "e" exponent.</summary>
     public override readonly string ToString() =>
