@@ -47,27 +47,27 @@ public sealed class TextLabel : UIElement
     public TextAlignment Alignment
     {
         get => _alignment;
-        set { _dirty |= _alignment != value; _alignment = value; }
+        set => Relayout(ref _alignment, value);
     }
 
     /// <summary>Draws the whole label bold.</summary>
     public bool Bold
     {
         get => _bold;
-        set { _dirty |= _bold != value; _bold = value; }
+        set => Relayout(ref _bold, value);
     }
 
     public bool WordWrap
     {
         get => _wordWrap;
-        set { _dirty |= _wordWrap != value; _wordWrap = value; }
+        set => Relayout(ref _wordWrap, value);
     }
 
     /// <summary>Makes the font smaller, down to <see cref="MinFontSize"/>, until the text fits its rectangle.</summary>
     public bool AutoShrink
     {
         get => _autoShrink;
-        set { _dirty |= _autoShrink != value; _autoShrink = value; }
+        set => Relayout(ref _autoShrink, value);
     }
 
     /// <summary>The smallest size auto-shrinking goes to, in reference units.</summary>
@@ -139,6 +139,13 @@ public sealed class TextLabel : UIElement
         _laidSize = FontSize * PixelScale;
         _laidMetrics = ui.Metrics;
         _dirty = false;
+    }
+
+    private void Relayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _dirty = true;
     }
 
     private bool Fits() => _layout.TextHeight <= ScreenRect.Height + 0.5f && _layout.TextWidth <= ScreenRect.Width + 0.5f;
