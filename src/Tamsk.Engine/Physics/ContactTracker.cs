@@ -9,6 +9,11 @@ namespace Tamsk.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
+    private static readonly Action<Component, Collider> s_triggerEnter = static (c, other) => c.OnTriggerEnter(other);
+    private static readonly Action<Component, Collider> s_triggerExit = static (c, other) => c.OnTriggerExit(other);
+    private static readonly Action<Component, Collision> s_collisionEnter = static (c, hit) => c.OnCollisionEnter(hit);
+    private static readonly Action<Component, Collision> s_collisionExit = static (c, hit) => c.OnCollisionExit(hit);
+
     private readonly SpatialGrid _grid;
     private readonly ColliderRegistry _registry;
     private readonly LayerCollisionMatrix _layers;
@@ -82,19 +87,21 @@ internal sealed class ContactTracker
     {
         if (p.IsTrigger)
         {
-            SendTrigger(host, p.A, p.BodyA, p.B, enter);
-            SendTrigger(host, p.B, p.BodyB, p.A, enter);
+            var trigger = enter ? s_triggerEnter : s_triggerExit;
+            Deliver(host, p.A, p.BodyA, p.B, trigger);
+            Deliver(host, p.B, p.BodyB, p.A, trigger);
             return;
         }
         var va = p.BodyA?.StepVelocity ?? Vector3.Zero;
         var vb = p.BodyB?.StepVelocity ?? Vector3.Zero;
         var forA = enter ? new[] { new ContactPoint(p.Contact.Point, p.Contact.Normal, -p.Contact.Depth, p.A, p.B) } : Array.Empty<ContactPoint>();
         var forB = enter ? new[] { new ContactPoint(p.Contact.Point, -p.Contact.Normal, -p.Contact.Depth, p.B, p.A) } : Array.Empty<ContactPoint>();
-        SendCollision(host, p.A, p.BodyA, new Collision(p.B, va - vb, forA), enter);
-        SendCollision(host, p.B, p.BodyB, new Collision(p.A, vb - va, forB), enter);
+        var collision = enter ? s_collisionEnter : s_collisionExit;
+        Deliver(host, p.A, p.BodyA, new Collision(p.B, va - vb, forA), collision);
+        Deliver(host, p.B, p.BodyB, new Collision(p.A, vb - va, forB), collision);
     }
 
-    private void SendTrigger(EngineHost host, Collider self, Rigidbody? body, Collider other, bool enter)
+    private void Deliver<T>(EngineHost host, Collider self, Rigidbody? body, T argument, Action<Component, T> call)
     {
         GatherReceivers(self, body);
         foreach (var c in _receivers)
@@ -102,26 +109,7 @@ internal sealed class ContactTracker
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception e)
-            {
-                host.Log.WriteException(e);
-            }
-        }
-    }
-
-    private void SendCollision(EngineHost host, Collider self, Rigidbody? body, Collision collision, bool enter)
-    {
-        GatherReceivers(self, body);
-        foreach (var c in _receivers)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.OnCollisionEnter(collision);
-                else c.OnCollisionExit(collision);
+                call(c, argument);
             }
             catch (Exception e)
             {
