@@ -91,6 +91,12 @@ public class TargetIndicator : PoolableComponent
 
     protected override void LateUpdate()
     {
+        // A target passed or killed can never be locked again: its marker would only hang about the camera.
+        if (Target is not null && (!Target.IsAlive || Target.IsValidTarget() == (false, false)))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         // A marker placed by targeting is not parented, so it follows its target's point here.
         if (Transform.Parent is null && Target is not null && Target.IsAlive) Transform.Position = Target.TargetingTransform.Position;
         Transform.Rotation = MathUtil.FromEulerDegrees(overrideRot);

@@ -83,6 +83,27 @@ public class TargetTests
         Assert.True(marker.GameObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true, false)] // the player rides past it
+    [InlineData(false, true)] // a bullet kills it without a missile's lost notice
+    public void A_placed_marker_hides_once_its_target_is_passed_or_dead_and_stays_listed(bool pass, bool kill)
+    {
+        using var rig = new CombatRig();
+        var target = rig.Enemy(new Vector3(0, 0, 10));
+        var marker = rig.Marker();
+        marker.Initialize(target);
+        rig.State.missileTargetIndicators.Add(marker);
+        rig.Host.Step(GameTestHost.FRAME);
+        Assert.True(marker.GameObject.ActiveSelf);
+
+        if (pass) rig.State.z = 10.5f;
+        if (kill) target.health!.Kill(HitType.Bullet);
+        rig.Host.Step(GameTestHost.FRAME);
+
+        Assert.False(marker.GameObject.ActiveSelf);
+        Assert.Contains(marker, rig.State.missileTargetIndicators);
+    }
+
     [Fact]
     public void The_sweep_toggles_the_enemys_own_marker_found_under_its_targeting_point()
     {
