@@ -10,7 +10,7 @@ public class TextHelperTests
 {
     [Theory]
     [InlineData(true, "Score {0} pts", "42")]
-    [InlineData(false, "Score {0} pts", "Score 42 pts")]
+    [InlineData(false, "Score {0:N0} pts", "Score 42 pts")]
     public void Auto_text_shows_the_variable_whole_or_in_the_placeholder_and_follows_changes(bool replace, string authored, string expected)
     {
         using var host = GameTestHost.Create();
@@ -24,11 +24,13 @@ public class TextHelperTests
 
         score.Value = 7;
         Assert.Equal(expected.Replace("42", "7"), label.Text);
-        Assert.Equal(1, updates);
+        score.Value = 12345;
+        Assert.Equal(replace ? "12345" : "Score 12,345 pts", label.Text);
+        Assert.Equal(2, updates);
 
         host.Destroy(go);
         score.Value = 8;
-        Assert.Equal(1, updates);
+        Assert.Equal(2, updates);
     }
 
     [Fact]

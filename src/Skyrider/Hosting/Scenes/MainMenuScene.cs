@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Levels;
+using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Rendering;
@@ -33,8 +34,11 @@ public static class MainMenuScene
         UiKit.Label(c, "Tagline", "ride  -  dodge  -  smash  -  hit the board", UiKit.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 34f), 22f, UiKit.Ink);
         var play = UiKit.Primary(UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good));
         UiKit.SetPivot(play, 0.5f, 0f);
-        var high = UiKit.Label(c, "HighScore", Score("BEST", assets, "highScore"), UiKit.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
-        var life = UiKit.Label(c, "LifetimeScore", Score("LIFETIME", assets, "lifetimeScore"), UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);
+        var high = UiKit.Label(c, "HighScore", "BEST  {0:N0}", UiKit.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
+        var life = UiKit.Label(c, "LifetimeScore", "LIFETIME  {0:N0}", UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);
+        // The scores stay bound to their variables while the menu is up.
+        high.GameObject.AddComponent<AutoText>(x => { x.replaceFullText = false; x.variable = assets.Get<SharedVariable<int>>("highScore"); });
+        life.GameObject.AddComponent<AutoText>(x => { x.replaceFullText = false; x.variable = assets.Get<SharedVariable<int>>("lifetimeScore"); });
         var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 64f), UiKit.ButtonBlue);
         UiKit.SetPivot(quit, 0.5f, 1f);
         UiKit.SetPivot(UiKit.Label(t, "Where", Where(selector), new Vector2(0.3f, 1f), new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink), 0.5f, 1f);
@@ -47,9 +51,6 @@ public static class MainMenuScene
             m.quitButton = quit;
         });
     }
-
-    private static string Score(string caption, Tamsk.Engine.Assets.AssetRegistry assets, string variable) =>
-        caption + "  " + assets.Get<SharedVariable<int>>(variable).Value.ToString("N0", CultureInfo.InvariantCulture);
 
     private static string Where(LevelSelector selector)
     {
