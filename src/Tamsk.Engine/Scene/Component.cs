@@ -15,6 +15,7 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool Destroyed;
+    internal bool Dying;
     internal readonly PhaseSlot[] Slots = new PhaseSlot[3];
 
     /// <summary>The object this component is attached to.</summary>

@@ -59,6 +59,9 @@ public sealed class GameObject
     /// <summary>True from a destroy request until the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    // Set while the object's callbacks of its own destruction run; its component list then stays put.
+    internal bool TearingDown;
+
     /// <summary>Adds a component; <paramref name="configure"/> runs before its Awake.</summary>
     public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
     {

@@ -143,12 +143,15 @@ internal sealed class LifecycleManager
 
     public void DestroyComponent(Component c)
     {
-        if (c.Destroyed) return;
+        // Its own OnDisable or OnDestroy may ask again.
+        if (c.Destroyed || c.Dying) return;
+        c.Dying = true;
         if (c.Live) Disable(c);
         _host.Routines.StopAll(c);
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.Destroyed = true;
-        c.GameObject.RemoveComponent(c);
+        var go = c.GameObject;
+        if (!go.TearingDown) go.RemoveComponent(c);
     }
 
     public void DestroyNow(GameObject go)
@@ -191,6 +194,7 @@ internal sealed class LifecycleManager
     private void DisableTree(GameObject go)
     {
         go.IsDestroyPending = true;
+        go.TearingDown = true;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -210,7 +214,11 @@ internal sealed class LifecycleManager
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Awoken && !c.Destroyed) Invoke(c, static x => x.OnDestroy());
+            if (c.Awoken && !c.Destroyed && !c.Dying)
+            {
+                c.Dying = true;
+                Invoke(c, static x => x.OnDestroy());
+            }
             c.Destroyed = true;
         }
         go.IsDestroyed = true;

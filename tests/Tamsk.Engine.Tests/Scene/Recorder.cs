@@ -13,6 +13,10 @@ internal class Recorder : Component
 
     public Action<Recorder>? OnAwake { get; set; }
 
+    public Action<Recorder>? OnDisabled { get; set; }
+
+    public Action<Recorder>? OnDestroyed { get; set; }
+
     protected internal override void Awake()
     {
         Journal.Add($"{Tag}.Awake");
@@ -33,9 +37,17 @@ internal class Recorder : Component
 
     protected internal override void LateUpdate() => Journal.Add($"{Tag}.LateUpdate");
 
-    protected internal override void OnDisable() => Journal.Add($"{Tag}.OnDisable");
+    protected internal override void OnDisable()
+    {
+        Journal.Add($"{Tag}.OnDisable");
+        OnDisabled?.Invoke(this);
+    }
 
-    protected internal override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
+    protected internal override void OnDestroy()
+    {
+        Journal.Add($"{Tag}.OnDestroy");
+        OnDestroyed?.Invoke(this);
+    }
 
     protected internal override void OnApplicationQuit() => Journal.Add($"{Tag}.Quit");
 }

@@ -50,4 +50,50 @@ public class ReentrantLifecycleTests
 
         Assert.Equal(new[] { "s.Awake", "c.Awake", "c.OnEnable", "s.AwakeDone", "o.Awake", "s.OnEnable", "o.OnEnable" }, _journal);
     }
+
+    [Fact]
+    public void Component_that_destroys_itself_when_disabled_is_destroyed_once()
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("a");
+        var a = go.AddComponent<Recorder>(r =>
+        {
+            r.Journal = _journal;
+            r.Tag = "a";
+            r.OnDisabled = self => self.Host.Destroy(self);
+        });
+        _journal.Clear();
+        host.Destroy(a);
+
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, _journal);
+        Assert.False(a.IsAlive);
+        Assert.Empty(go.Components);
+    }
+
+    [Fact]
+    public void Components_removed_by_a_sibling_while_their_object_is_destroyed_skip_no_one()
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("o");
+        var parts = new List<Recorder>();
+        foreach (var tag in new[] { "a", "b", "c" })
+        {
+            parts.Add(go.AddComponent<Recorder>(r =>
+            {
+                r.Journal = _journal;
+                r.Tag = tag;
+            }));
+        }
+        parts[1].OnDisabled = _ => host.Destroy(parts[0]);
+        parts[1].OnDestroyed = self => host.Destroy(self);
+        _journal.Clear();
+        host.Destroy(go);
+
+        foreach (var tag in new[] { "a", "b", "c" })
+        {
+            Assert.Equal(1, _journal.Count(e => e == tag + ".OnDestroy"));
+            Assert.Equal(1, _journal.Count(e => e == tag + ".OnDisable"));
+        }
+        Assert.All(parts, p => Assert.False(p.IsAlive));
+    }
 }
