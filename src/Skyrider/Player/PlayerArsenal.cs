@@ -94,8 +94,10 @@ public static class PlayerArsenal
         });
         var label = host.CreateObject("MissileLabel", canvas.Transform).AddComponent<TextLabel>(l =>
         {
-            l.Place(new Vector2(1f, 0f), new Vector2(-24f, 44f), new Vector2(200f, 24f), new Vector2(1f, 0f));
-            l.FontSize = 18f;
+            // Sized to stay legible when a small window scales the HUD down.
+            l.Place(new Vector2(1f, 0f), new Vector2(-24f, 44f), new Vector2(260f, 28f), new Vector2(1f, 0f));
+            l.FontSize = 22f;
+            l.Bold = true;
             l.Alignment = TextAlignment.MiddleRight;
             l.Text = "MISSILES READY";
         });

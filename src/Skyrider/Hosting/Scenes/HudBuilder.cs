@@ -32,7 +32,7 @@ public static class HudBuilder
         var rider = UiKit.Panel(track.Transform, "Rider", UiKit.Middle, new Vector2(-210f, 0f), new Vector2(28f, 28f), UiKit.Ink, 14f);
         rider.Shape = ImageShape.Ellipse;
         // The flag starts just past the knob's reach at full progress, so the knob never covers it.
-        var flag = UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(22f, 0f), new Vector2(100f, 26f), 18f, UiKit.Ink, TextAlignment.MiddleLeft, bold: true);
+        var flag = UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(22f, 0f), new Vector2(120f, 28f), 22f, UiKit.Ink, TextAlignment.MiddleLeft, bold: true);
         flag.Pivot = new Vector2(0f, 0.5f);
 
         var floaters = UiKit.Group(scoreBox.Transform, "FloaterSpot");
