@@ -156,10 +156,12 @@ internal sealed class LifecycleManager
 
     public void DestroyNow(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        // A teardown already running finishes the job.
+        if (go.IsDestroyed || go.TearingDown) return;
         DisableTree(go);
         DestroyTree(go);
-        go.Transform.SetParentDetached();
+        // A dying parent is walking its children: leaving its list would make it skip a sibling.
+        if (go.Transform.Parent is not { GameObject.TearingDown: true }) go.Transform.SetParentDetached();
         _host.Scenes.OnDestroyed(go);
     }
 

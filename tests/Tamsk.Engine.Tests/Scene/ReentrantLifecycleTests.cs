@@ -96,4 +96,31 @@ public class ReentrantLifecycleTests
         }
         Assert.All(parts, p => Assert.False(p.IsAlive));
     }
+
+    [Theory]
+    [InlineData("y", "x")]
+    [InlineData("y", "y")]
+    [InlineData("w", "x")]
+    public void Children_destroyed_from_a_sibling_or_themselves_while_the_parent_dies_skip_no_one(string who, string victim)
+    {
+        using var host = TestHost.Create();
+        var parent = host.CreateObject("p");
+        var tags = new[] { "x", "y", "z", "w" };
+        var objects = new Dictionary<string, GameObject>();
+        foreach (var tag in tags)
+        {
+            objects[tag] = host.CreateObject(tag, parent.Transform);
+            Recording(tag)(objects[tag]);
+        }
+        objects[who].GetComponent<Recorder>()!.OnDisabled = _ => host.Destroy(objects[victim]);
+        _journal.Clear();
+        host.Destroy(parent);
+
+        foreach (var tag in tags)
+        {
+            Assert.Equal(1, _journal.Count(e => e == tag + ".OnDisable"));
+            Assert.Equal(1, _journal.Count(e => e == tag + ".OnDestroy"));
+            Assert.True(objects[tag].IsDestroyed);
+        }
+    }
 }
