@@ -44,7 +44,15 @@ public sealed class Player : Component
     protected override void OnCollisionEnter(Collision collision) =>
         HandleBodyContact(collision.GameObject, collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position);
 
-    protected override void OnTriggerEnter(Collider other) => HandleTriggerEnter(other.GameObject);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // While the rocket's own hit box is armed it does the smashing; the body would smash and pay twice.
+        if (RocketHitBoxArmed) return;
+        HandleTriggerEnter(other.GameObject);
+    }
+
+    /// <summary>Set when the rocket's hit box takes over the ramming of props and enemies.</summary>
+    public bool RocketHitBoxArmed { get; set; }
 
     /// <summary>A solid contact of the body with <paramref name="other"/> at a world point.</summary>
     public void HandleBodyContact(GameObject other, Vector3 point)

@@ -75,7 +75,7 @@ public static class PlayerFactory
         model.Root.AddComponent<Rider>();
 
         var rocketHitBox = BuildRocketHitBox(host, root.Transform, health, w.Settings);
-        model.Root.AddComponent<RocketPhaseLook>(r =>
+        var rocketLook = model.Root.AddComponent<RocketPhaseLook>(r =>
         {
             r.rocketPhaseStarted = w.RocketPhaseStarted;
             r.bike = model.BikeShell;
@@ -108,6 +108,7 @@ public static class PlayerFactory
             p.rocketPhaseStartFeedback = rocketFeedback;
             p.finishedFeedback = finishFeedback;
         });
+        rocketLook.player = player;
 
         if (w.Autopilot) stick.Override = AddAutopilot(root, w, health);
 

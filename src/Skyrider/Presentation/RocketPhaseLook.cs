@@ -10,6 +10,7 @@ public sealed class RocketPhaseLook : Component
     public GameObject? bike;
     public GameObject? rocketShell;
     public GameObject? rocketHitBox;
+    public Player.Player? player;
 
     private Action? _onRocket;
 
@@ -29,5 +30,6 @@ public sealed class RocketPhaseLook : Component
         bike?.SetActive(false);
         rocketShell?.SetActive(true);
         rocketHitBox?.SetActive(true);
+        if (player is not null && rocketHitBox is not null) player.RocketHitBoxArmed = true;
     }
 }

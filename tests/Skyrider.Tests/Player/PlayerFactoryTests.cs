@@ -129,4 +129,22 @@ public class PlayerFactoryTests
         Assert.True(rocketBox.ActiveInHierarchy);
         Assert.Equal("RocketCamera", Tamsk.Engine.Cameras.CameraRig.Of(w.Host).Best!.Name);
     }
+
+    [Theory]
+    [InlineData(false, 8)]
+    [InlineData(true, 10)]
+    public void In_the_rocket_phase_the_rocket_hit_box_rams_props_once_and_its_immunity_holds(bool immune, int expectedHp)
+    {
+        using var w = new World();
+        w.Rig.Player.settings.isRocketInvulnerable = immune;
+        w.Seconds(0.1f);
+        w.RocketPhase.Raise();
+        w.Seconds(0.1f);
+        var crate = w.Box("crate", new Vector3(0, 2, w.State.z + 8), new Vector3(2, 2, 2), "Destructible", trigger: true);
+        var crateHealth = crate.AddComponent<Health>(h => h.maxHealth = new SharedReference<int>(1));
+        crate.AddComponent<Destructible>(d => d.damage = 2);
+        w.Seconds(1f);
+        Assert.False(crateHealth.IsAlive);
+        Assert.Equal(expectedHp, w.Rig.Health.currentHealth.Value);
+    }
 }
