@@ -14,6 +14,8 @@ public sealed class EnemyHealth : Health
     {
         base.TakeDamage(amount, hitType);
         if (currentHealth.Value <= 0) return;
+        // A bar that went back to its pool (its enemy fell behind) may follow another enemy by now.
+        if (enemyHealthBar is not null && !Holds(enemyHealthBar)) enemyHealthBar = null;
         if (enemyHealthBar is null)
         {
             var spawner = EnemyHealthBarSpawner.Instance;
@@ -38,6 +40,8 @@ public sealed class EnemyHealth : Health
     {
         var bar = enemyHealthBar;
         enemyHealthBar = null;
-        if (bar is not null && bar.IsAlive) bar.Deactivate();
+        if (bar is not null && Holds(bar)) bar.Deactivate();
     }
+
+    private bool Holds(EnemyHealthBar bar) => bar.IsAlive && bar.IsActiveAndEnabled && bar.target == Transform;
 }

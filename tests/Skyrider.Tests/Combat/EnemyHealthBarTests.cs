@@ -95,4 +95,27 @@ public sealed class EnemyHealthBarTests : IDisposable
         Assert.False(bar.HasTarget);
         Assert.Equal(1, Pool.AvailableCount);
     }
+
+    [Fact]
+    public void A_bar_handed_back_behind_the_player_and_taken_by_another_enemy_stays_with_that_enemy()
+    {
+        var behind = _rig.Enemy(new Vector3(0, 0, 20), hp: 3);
+        behind.health!.TakeDamage(1, HitType.Bullet);
+        _rig.Host.Step(GameTestHost.FRAME);
+        var bar = behind.health.enemyHealthBar!;
+        _rig.State.z = 30f;
+        _rig.Host.Step(GameTestHost.FRAME);
+
+        var ahead = _rig.Enemy(new Vector3(0, 0, 50), hp: 4);
+        ahead.health!.TakeDamage(1, HitType.Bullet);
+        Assert.Same(bar, ahead.health.enemyHealthBar);
+        behind.health.TakeDamage(1, HitType.Bullet);
+        _rig.Host.Destroy(behind.GameObject);
+        _rig.Host.Step(GameTestHost.FRAME);
+
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 2, 50), bar.Transform.Position);
+        Assert.Equal(0.75f, bar.slider!.FillAmount);
+        Assert.Empty(_warnings);
+    }
 }
