@@ -40,6 +40,8 @@ internal sealed class ColliderRegistry
         {
             id = _proxies.Count;
             _proxies.Add(c);
+            // Every id may come back at once (a level torn down): the free list grows here, not then.
+            _freeIds.EnsureCapacity(_proxies.Capacity);
         }
         c.ProxyId = id;
         // A fresh serial each time, so a collider that left and came back makes new pairs.

@@ -37,6 +37,7 @@ public sealed class RichText
         var colors = _colors;
         colors.Clear();
         int bold = 0, underline = 0, link = -1;
+        bool asWritten = true;
         int i = 0;
         while (i < text.Length)
         {
@@ -46,6 +47,7 @@ public sealed class RichText
                 if (close > i && Apply(text.AsSpan(i + 1, close - i - 1), colors, ref bold, ref underline, ref link))
                 {
                     i = close + 1;
+                    asWritten = false;
                     continue;
                 }
             }
@@ -54,15 +56,21 @@ public sealed class RichText
             if (c == '\r')
             {
                 i++;
+                asWritten = false;
                 continue;
             }
-            if (c == '\t') c = ' ';
+            if (c == '\t')
+            {
+                c = ' ';
+                asWritten = false;
+            }
             var style = new TextStyle(colors.Count > 0 ? colors[^1] : null, bold > 0, underline > 0 || link >= 0, link);
             _plain.Append(c);
             _charStyles.Add(StyleIndex(style));
             i++;
         }
-        Plain = _plain.ToString();
+        // Most texts have no tags: their plain text is the text itself, with no copy to make.
+        Plain = asWritten ? text : _plain.ToString();
     }
 
     private bool Apply(ReadOnlySpan<char> tag, List<Color> colors, ref int bold, ref int underline, ref int link)

@@ -40,8 +40,9 @@ public sealed class TextLayout
         var styles = text.Styles;
         var charStyles = text.CharStyles;
         int n = plain.Length;
-        if (_advances.Length < n) _advances = new float[n];
-        if (_glyphs.Length < n) _glyphs = new TextGlyph[n];
+        // Room to spare: a label whose text grows a character at a time (a score) would reallocate on each.
+        if (_advances.Length < n) _advances = new float[Math.Max(n, Math.Max(16, _advances.Length * 2))];
+        if (_glyphs.Length < n) _glyphs = new TextGlyph[_advances.Length];
         PixelSize = pixelSize;
         LineHeight = metrics.LineHeight(pixelSize);
         for (int i = 0; i < n; i++) _advances[i] = plain[i] == '\n' ? 0f : metrics.Advance(plain[i], pixelSize, styles[charStyles[i]].Bold);
