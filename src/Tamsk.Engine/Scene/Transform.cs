@@ -132,12 +132,13 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        GameObject.OnParentChanged();
         if (worldPositionStays)
         {
             Position = pos;
             Rotation = rot;
         }
+        // After the pose is kept: the move may wake or enable the object.
+        GameObject.OnParentChanged();
         Touch();
         NotifyParentChanged();
     }

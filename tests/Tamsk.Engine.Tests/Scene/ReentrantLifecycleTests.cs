@@ -123,4 +123,23 @@ public class ReentrantLifecycleTests
             Assert.True(objects[tag].IsDestroyed);
         }
     }
+
+    [Fact]
+    public void Object_woken_by_a_move_under_an_active_parent_already_stands_where_it_stays()
+    {
+        using var host = TestHost.Create();
+        var hidden = host.CreateObject("hidden");
+        hidden.SetActive(false);
+        var child = host.CreateObject("c", hidden.Transform);
+        child.Transform.Position = new Vector3(1, 2, 3);
+        Vector3? seen = null;
+        Recording("c", r => seen = r.Transform.Position)(child);
+        var shown = host.CreateObject("shown");
+        shown.Transform.Position = new Vector3(10, 0, 0);
+
+        child.Transform.SetParent(shown.Transform);
+
+        Assert.Equal(new Vector3(1, 2, 3), seen);
+        Assert.Equal(new Vector3(1, 2, 3), child.Transform.Position);
+    }
 }
