@@ -14,6 +14,7 @@ internal sealed class LifecycleManager
     private readonly PhaseList _late = new(FramePhase.LateUpdate);
     private readonly HashSet<GameObject> _batchSet = new();
     private readonly Stack<List<GameObject>> _spareBatchLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
     private List<GameObject> _batchObjects = new();
     private readonly List<GameObject> _destroyQueue = new();
     private List<Component> _startQueue = new();
@@ -43,13 +44,15 @@ internal sealed class LifecycleManager
         {
             var go = objects[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            var comps = go.Components;
+            var comps = CopyComponents(go);
             for (int j = 0; j < comps.Count; j++) Wake(comps[j]);
+            Release(comps);
         }
         for (int i = 0; i < objects.Count; i++)
         {
-            var comps = objects[i].Components;
+            var comps = CopyComponents(objects[i]);
             for (int j = 0; j < comps.Count; j++) Refresh(comps[j]);
+            Release(comps);
         }
         objects.Clear();
         _spareBatchLists.Push(objects);
@@ -97,8 +100,9 @@ internal sealed class LifecycleManager
 
     public void RefreshTree(GameObject go)
     {
-        var comps = go.Components;
+        var comps = CopyComponents(go);
         for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
+        Release(comps);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) RefreshTree(t.GetChild(i).GameObject);
     }
@@ -175,6 +179,21 @@ internal sealed class LifecycleManager
         {
             _host.Log.WriteException(e);
         }
+    }
+
+    // Callbacks may destroy their own component or a sibling; walking a copy skips none of the others.
+    private List<Component> CopyComponents(GameObject go)
+    {
+        var copy = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) copy.Add(comps[i]);
+        return copy;
+    }
+
+    private void Release(List<Component> copy)
+    {
+        copy.Clear();
+        _spareComponentLists.Push(copy);
     }
 
     private void Wake(Component c)

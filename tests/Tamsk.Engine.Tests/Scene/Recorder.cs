@@ -13,6 +13,8 @@ internal class Recorder : Component
 
     public Action<Recorder>? OnAwake { get; set; }
 
+    public Action<Recorder>? OnEnabled { get; set; }
+
     public Action<Recorder>? OnDisabled { get; set; }
 
     public Action<Recorder>? OnDestroyed { get; set; }
@@ -23,7 +25,11 @@ internal class Recorder : Component
         OnAwake?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Journal.Add($"{Tag}.OnEnable");
+    protected internal override void OnEnable()
+    {
+        Journal.Add($"{Tag}.OnEnable");
+        OnEnabled?.Invoke(this);
+    }
 
     protected internal override void Start() => Journal.Add($"{Tag}.Start");
 

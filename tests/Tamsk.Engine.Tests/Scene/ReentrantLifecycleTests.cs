@@ -142,4 +142,40 @@ public class ReentrantLifecycleTests
         Assert.Equal(new Vector3(1, 2, 3), seen);
         Assert.Equal(new Vector3(1, 2, 3), child.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Component_removing_itself_while_it_wakes_leaves_its_siblings_their_calls(bool onEnable, bool batched)
+    {
+        using var host = TestHost.Create();
+        Action<Recorder> leave = r => r.Host.Destroy(r);
+        GameObject go = null!;
+        void Build()
+        {
+            go = host.CreateObject("o");
+            if (!batched) go.SetActive(false);
+            var a = go.AddComponent<Recorder>(r =>
+            {
+                r.Journal = _journal;
+                r.Tag = "a";
+                r.OnAwake = onEnable ? null : leave;
+                r.OnEnabled = onEnable ? leave : null;
+            });
+            Recording("b")(go);
+            if (batched) Recording("c")(host.CreateObject("other"));
+        }
+        if (batched) host.Batch(Build);
+        else
+        {
+            Build();
+            go.SetActive(true);
+        }
+
+        var expected = batched ? new[] { "b.Awake", "c.Awake", "b.OnEnable", "c.OnEnable" } : new[] { "b.Awake", "b.OnEnable" };
+        Assert.Equal(expected, _journal.Where(e => !e.StartsWith('a')));
+        Assert.Single(go.Components);
+    }
 }
