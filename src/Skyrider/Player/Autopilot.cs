@@ -182,20 +182,6 @@ public sealed class Autopilot : Component, IJoystickSource
         return cost;
     }
 
-    private float StickFor(float effect)
-    {
-        var curve = settings.inputCurve;
-        if (curve is null) return effect;
-        float lo = 0f, hi = 1f;
-        for (int i = 0; i < 12; i++)
-        {
-            float mid = 0.5f * (lo + hi);
-            if (mid * curve.Evaluate(mid) < effect) lo = mid;
-            else hi = mid;
-        }
-        return hi;
-    }
-
     private void NoteReward(Vector3 at)
     {
         if (_coinSeen && at.Z >= _coinZ) return;
@@ -222,6 +208,6 @@ public sealed class Autopilot : Component, IJoystickSource
             l = 1f;
         }
         // The stick's response curve softens small deflections; push as far as it takes to get the wanted speed.
-        Direction = want * (StickFor(l) / l);
+        Direction = want * (StickResponse.DeflectionFor(settings.inputCurve, l) / l);
     }
 }

@@ -112,7 +112,7 @@ public static class PlayerFactory
 
         if (w.Autopilot) stick.Override = AddAutopilot(root, w, health);
 
-        var (cameras, follow) = BuildCameras(host, root.Transform, hostile.Transform, w);
+        var (cameras, follow) = PlayerCameraBuilder.Build(host, root.Transform, hostile.Transform, w);
         var bar = w.Hud is null ? null : PlayerHud.BuildHealthBar(host, w.Hud, health);
         var weapons = w.Arsenal is null ? null : PlayerArsenal.Build(host, root, model, animation, stick, w, w.Arsenal);
         if (weapons is not null && w.Autopilot) PlayerArsenal.AddGunner(root, w, weapons);
@@ -144,48 +144,6 @@ public static class PlayerFactory
         box.AddComponent<RocketCollider>(r => { r.playerHealth = health; r.playerSettings = settings; });
         box.SetActive(false);
         return box;
-    }
-
-    private static (PlayerCamera Cameras, VirtualCamera Follow) BuildCameras(EngineHost host, Transform player, Transform lookAt, PlayerWiring w)
-    {
-        if (w.CreateMainCamera)
-        {
-            var main = host.CreateObject("Main Camera");
-            main.Tag = RenderWorld.MAIN_CAMERA_TAG;
-            main.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.FarClip = 400f; });
-            main.AddComponent<CameraBrain>(b => b.UseUnscaledTime = true);
-        }
-        var follow = VirtualCam(host, "FollowCamera", 10, player, lookAt, new Vector3(0f, 2.6f, -7.5f), new Vector3(0.12f, 0.18f, 0f), 62f);
-        follow.LookAtOffset = new Vector3(0f, 0f, 12f);
-        var rocket = VirtualCam(host, "RocketCamera", 20, player, lookAt, new Vector3(0f, 3.4f, -10f), new Vector3(0.2f, 0.25f, 0f), 70f);
-        rocket.LookAtOffset = new Vector3(0f, 0f, 16f);
-        var death = VirtualCam(host, "DeathCamera", 30, null, lookAt, player.Position + new Vector3(5f, 4f, -4f), Vector3.Zero, 55f);
-        death.GameObject.SetActive(false);
-
-        var cameras = host.CreateObject("PlayerCameras").AddComponent<PlayerCamera>(p =>
-        {
-            p.rocketPhaseStarted = w.RocketPhaseStarted;
-            p.deathSequenceTriggered = w.DeathSequenceTriggered;
-            p.rocketCamera = rocket;
-            p.deathCam = death;
-        });
-        cameras.GameObject.AddComponent<DeathCameraPlacer>(d => { d.deathCam = death; d.player = player; });
-        return (cameras, follow);
-    }
-
-    private static VirtualCamera VirtualCam(EngineHost host, string name, int priority, Transform? follow, Transform lookAt, Vector3 offset, Vector3 damping, float fov)
-    {
-        var go = host.CreateObject(name);
-        if (follow is null) go.Transform.Position = offset;
-        return go.AddComponent<VirtualCamera>(c =>
-        {
-            c.Priority = priority;
-            c.Follow = follow;
-            c.FollowOffset = offset;
-            c.FollowDamping = damping;
-            c.LookAt = lookAt;
-            c.FieldOfView = fov;
-        });
     }
 
     private static FeedbackPlayer Feedback(EngineHost host, Transform parent, string name, params FeedbackEffect[] effects)
