@@ -15,7 +15,6 @@ public abstract class Collider : Component, ITransformWatcher
     internal int ProxyId = -1;
     internal long Serial;
     internal bool Dirty;
-    internal bool InGrid;
     internal Bounds WorldBounds;
     internal WorldShape Shape;
     internal Rigidbody? Body;
