@@ -8,6 +8,7 @@ public sealed class SceneManager
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _scratch = new();
     private string? _pending;
+    private bool _loading;
 
     internal SceneManager(EngineHost host)
     {
@@ -32,11 +33,11 @@ public sealed class SceneManager
     /// <summary>True when a scene of that name can be loaded.</summary>
     public bool Exists(string name) => _builders.ContainsKey(name);
 
-    /// <summary>Loads a scene: at the end of the frame when a frame runs, else at once.</summary>
+    /// <summary>Loads a scene: at the end of the frame when a frame runs, after the load under way, else at once.</summary>
     public void Load(string name)
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
-        if (_host.InFrame) _pending = name;
+        if (_host.InFrame || _loading) _pending = name;
         else LoadNow(name);
     }
 
@@ -95,6 +96,21 @@ public sealed class SceneManager
     internal void OnDestroyed(GameObject go) => _roots.Remove(go);
 
     private void LoadNow(string name)
+    {
+        _loading = true;
+        try
+        {
+            Replace(name);
+        }
+        finally
+        {
+            _loading = false;
+        }
+        // A load asked for by the scene's own callbacks follows at once outside a frame.
+        if (!_host.InFrame) ApplyPending();
+    }
+
+    private void Replace(string name)
     {
         _scratch.Clear();
         foreach (var r in _roots)

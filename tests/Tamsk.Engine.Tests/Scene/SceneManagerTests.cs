@@ -63,8 +63,34 @@ public class SceneManagerTests
         Assert.Same(live, host.Scenes.FindFirst<Marker>());
     }
 
+    [Fact]
+    public void Load_asked_for_while_a_scene_wakes_follows_once_that_load_is_done()
+    {
+        using var host = TestHost.Create();
+        var loaded = new List<string>();
+        host.Scenes.SceneLoaded += loaded.Add;
+        Marker? fromA = null;
+        host.Scenes.Register("A", h =>
+        {
+            fromA = h.CreateObject("fromA").AddComponent<Marker>();
+            h.CreateObject("boot").AddComponent<AwakeLoader>();
+        });
+        host.Scenes.Register("B", h => h.CreateObject("fromB"));
+        host.Scenes.Load("A");
+
+        Assert.Equal(new[] { "A", "B" }, loaded);
+        Assert.Equal("B", host.Scenes.ActiveScene);
+        Assert.True(fromA!.WasDestroyed);
+        Assert.Equal(new[] { "fromB" }, host.Scenes.Roots.Select(r => r.Name));
+    }
+
     private sealed class Loader : Component
     {
         protected internal override void Update() => Host.Scenes.Load("B");
+    }
+
+    private sealed class AwakeLoader : Component
+    {
+        protected internal override void Awake() => Host.Scenes.Load("B");
     }
 }
