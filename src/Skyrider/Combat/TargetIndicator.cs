@@ -21,6 +21,7 @@ public class TargetIndicator : PoolableComponent
     public float requiredLockOnTime = 0.25f;
 
     private bool _active;
+    private bool _placed;
     private float _remainingTime;
     private float _timer;
     private Shootable? _subscribedTo;
@@ -46,6 +47,7 @@ public class TargetIndicator : PoolableComponent
     public void Initialize(Shootable target)
     {
         Target = target;
+        _placed = true;
         _active = true;
         _timer = 0f;
         content?.SetActive(false);
@@ -70,8 +72,16 @@ public class TargetIndicator : PoolableComponent
     {
         playerState.missileTargetIndicators.Remove(this);
         Unsubscribe();
-        if (PoolOfOrigin is null) Host.Destroy(GameObject);
-        else if (IsActiveAndEnabled) Deactivate();
+        if (PoolOfOrigin is null)
+        {
+            Host.Destroy(GameObject);
+            return;
+        }
+        if (!_placed) return;
+        _placed = false;
+        // A marker already hidden (its target passed or dead) goes back as well.
+        if (IsActiveAndEnabled) Deactivate();
+        else PoolOfOrigin.ReturnObject(this);
     }
 
     protected override void Update()

@@ -76,17 +76,26 @@ public class WeaponTests
         Assert.Equal(new[] { e[1], e[2], e[3] }, list.Select(m => m.Target));
     }
 
-    [Fact]
-    public void A_removed_marker_goes_back_to_its_pool_and_is_taken_again_afresh_for_the_next_target()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // hidden first, its target gone
+    public void A_removed_marker_goes_back_to_its_pool_and_is_taken_again_afresh_for_the_next_target(bool hidden)
     {
         using var arms = new Arms();
-        var e = arms.Enemies(2);
+        var e = arms.Enemies(3);
         var list = arms.Rig.State.missileTargetIndicators;
         arms.Targeting.HandleMissileTargeting(e[0]);
         var first = list.Single();
         arms.Rig.Host.Frames(5, 0.01f);
         Assert.True(first.Timer > 0f);
+        if (hidden)
+        {
+            arms.Rig.Host.Destroy(e[0].GameObject);
+            arms.Rig.Host.Step(0.01f);
+            Assert.False(first.GameObject.ActiveSelf);
+        }
 
+        first.Remove();
         first.Remove();
         Assert.Empty(list);
         Assert.False(first.GameObject.ActiveSelf);
@@ -101,6 +110,9 @@ public class WeaponTests
         arms.Rig.Host.Step(0.01f);
         Assert.Same(first, list.Single());
         Assert.True(first.GameObject.ActiveSelf);
+        // Removed twice, it went into the pool once.
+        arms.Targeting.HandleMissileTargeting(e[2]);
+        Assert.NotSame(list[0], list[1]);
     }
 
     [Fact]

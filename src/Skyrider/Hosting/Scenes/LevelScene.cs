@@ -25,9 +25,10 @@ public static class LevelScene
     public static readonly Vector3 START = new(0f, 3f, 4f);
 
     // Copies made while loading, so a ride does not build shots, bars and floaters as they are first needed.
-    public const int PREPOOLED_SHOTS = 6;
+    public const int PREPOOLED_SHOTS = 8;
     public const int PREPOOLED_MARKERS = 6;
     public const int PREPOOLED_BARS = 4;
+    public const int PREPOOLED_FLOATERS = 6;
 
     /// <summary>A short slow-down as the rocket fires, easing back to full speed.</summary>
     public static SequenceAsset RocketPhaseStartSequence { get; } =
@@ -129,7 +130,7 @@ public static class LevelScene
             c.prePool.Add(new PrePoolerData { template = content.Template("EnemyShot"), amount = PREPOOLED_SHOTS });
             c.prePool.Add(new PrePoolerData { template = content.Template("TargetMarker"), amount = PREPOOLED_MARKERS });
             c.prePool.Add(new PrePoolerData { template = content.Template("EnemyHealthBar"), amount = PREPOOLED_BARS });
-            c.prePool.Add(new PrePoolerData { template = HudBuilder.FloaterTemplate, amount = PREPOOLED_BARS });
+            c.prePool.Add(new PrePoolerData { template = HudBuilder.FloaterTemplate, amount = PREPOOLED_FLOATERS });
         });
     }
 }
