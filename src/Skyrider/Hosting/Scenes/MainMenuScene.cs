@@ -15,6 +15,9 @@ namespace Skyrider.Hosting.Scenes;
 /// <summary>The main menu: a slow fly-over of a start chunk behind the title, play, scores and quit.</summary>
 public static class MainMenuScene
 {
+    private const string CREDITS =
+        "text in <u><link=https://dejavu-fonts.github.io/>DejaVu Sans</link></u>  -  drawn with <u><link=https://www.raylib.com/>raylib</link></u>";
+
     public static void Build(EngineHost host, ContentLibrary content)
     {
         BootObject.Create(host);
@@ -43,6 +46,9 @@ public static class MainMenuScene
         UiKit.SetPivot(quit, 0.5f, 1f);
         UiKit.SetPivot(UiKit.Label(t, "Where", Where(selector), new Vector2(0.3f, 1f), new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink), 0.5f, 1f);
         high.RaycastTarget = life.RaycastTarget = false;
+        var credits = UiKit.Label(t, "Credits", CREDITS, new Vector2(1f, 1f), new Vector2(-20f, -14f), new Vector2(600f, 28f), 18f, UiKit.Ink, TextAlignment.MiddleRight);
+        UiKit.SetPivot(credits, 1f, 1f);
+        credits.GameObject.AddComponent<TextLinkOpener>();
 
         canvas.GameObject.AddComponent<MainMenu>(m =>
         {
