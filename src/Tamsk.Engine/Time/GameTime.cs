@@ -10,6 +10,7 @@ public sealed class GameTime
     public const float DEFAULT_MAX_FRAME = 0.1f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DEFAULT_FIXED_STEP;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step length.</summary>
     public float DeltaTime { get; internal set; }
@@ -18,7 +19,16 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Length of one physics step in game seconds.</summary>
-    public float FixedDeltaTime { get; set; } = DEFAULT_FIXED_STEP;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            // Refused here rather than failing every frame after.
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "the fixed step must be positive");
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Frame time above which the frame is clamped (so at most this much is caught up).</summary>
     public float MaximumDeltaTime { get; set; } = DEFAULT_MAX_FRAME;

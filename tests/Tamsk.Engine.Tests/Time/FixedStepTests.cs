@@ -45,11 +45,21 @@ public class FixedStepTests
         Assert.Equal(0.04f, host.Time.UnscaledDeltaTime);
     }
 
-    [Fact]
-    public void Negative_time_scale_is_refused()
+    [Theory]
+    [InlineData("scale", -1f)]
+    [InlineData("scale", float.NaN)]
+    [InlineData("step", 0f)]
+    [InlineData("step", -0.02f)]
+    [InlineData("step", float.NaN)]
+    public void Clock_settings_that_cannot_run_are_refused(string setting, float value)
     {
         var t = new GameTime();
-        Assert.Throws<ArgumentOutOfRangeException>(() => t.TimeScale = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (setting == "scale") t.TimeScale = value;
+            else t.FixedDeltaTime = value;
+        });
+        Assert.Equal((1f, GameTime.DEFAULT_FIXED_STEP), (t.TimeScale, t.FixedDeltaTime));
     }
 
     private sealed class StepCounter : Component
