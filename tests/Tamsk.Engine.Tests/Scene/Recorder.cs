@@ -2,7 +2,7 @@ using Tamsk.Engine.Scene;
 
 namespace Tamsk.Engine.Tests.Scene;
 
-/// <summary>Writes every lifecycle call into a shared journal as "name.Call".</summary>
+/// <summary>Writes every lifecycle call into a shared journal as "name.Call", then runs the hook set for it.</summary>
 internal class Recorder : Component
 {
     public List<string> Journal { get; set; } = new();
@@ -19,41 +19,27 @@ internal class Recorder : Component
 
     public Action<Recorder>? OnDestroyed { get; set; }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => Record("Awake", OnAwake);
+
+    protected internal override void OnEnable() => Record("OnEnable", OnEnabled);
+
+    protected internal override void Start() => Record("Start");
+
+    protected internal override void Update() => Record("Update", OnUpdate);
+
+    protected internal override void FixedUpdate() => Record("FixedUpdate");
+
+    protected internal override void LateUpdate() => Record("LateUpdate");
+
+    protected internal override void OnDisable() => Record("OnDisable", OnDisabled);
+
+    protected internal override void OnDestroy() => Record("OnDestroy", OnDestroyed);
+
+    protected internal override void OnApplicationQuit() => Record("Quit");
+
+    private void Record(string call, Action<Recorder>? hook = null)
     {
-        Journal.Add($"{Tag}.Awake");
-        OnAwake?.Invoke(this);
+        Journal.Add($"{Tag}.{call}");
+        hook?.Invoke(this);
     }
-
-    protected internal override void OnEnable()
-    {
-        Journal.Add($"{Tag}.OnEnable");
-        OnEnabled?.Invoke(this);
-    }
-
-    protected internal override void Start() => Journal.Add($"{Tag}.Start");
-
-    protected internal override void Update()
-    {
-        Journal.Add($"{Tag}.Update");
-        OnUpdate?.Invoke(this);
-    }
-
-    protected internal override void FixedUpdate() => Journal.Add($"{Tag}.FixedUpdate");
-
-    protected internal override void LateUpdate() => Journal.Add($"{Tag}.LateUpdate");
-
-    protected internal override void OnDisable()
-    {
-        Journal.Add($"{Tag}.OnDisable");
-        OnDisabled?.Invoke(this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        Journal.Add($"{Tag}.OnDestroy");
-        OnDestroyed?.Invoke(this);
-    }
-
-    protected internal override void OnApplicationQuit() => Journal.Add($"{Tag}.Quit");
 }
