@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Tamsk.Engine.Randomness;
+using Tamsk.Engine.Scene;
 
 namespace Tamsk.Numerics;
 
@@ -36,11 +37,9 @@ public sealed class MinMaxFloat
 
     public float Clamp(float v) => v < min ? min : v > max ? max : v;
 
-    public float Lerp(float t) => min + (max - min) * Clamp01(t);
+    public float Lerp(float t) => MathUtil.Lerp(min, max, t);
 
-    public float InverseLerp(float t) => min == max ? 0f : Clamp01((t - min) / (max - min));
+    public float InverseLerp(float t) => MathUtil.InverseLerp(min, max, t);
 
     public bool CheckBounds(float check) => min <= check && check <= max;
-
-    private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 }
