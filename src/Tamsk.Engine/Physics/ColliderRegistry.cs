@@ -21,7 +21,7 @@ internal sealed class ColliderRegistry
         _grid = grid;
     }
 
-    public int ColliderCount { get; private set; }
+    public int ColliderCount => _proxies.Count - _freeIds.Count;
 
     public List<Rigidbody> Bodies => _bodies;
 
@@ -49,7 +49,6 @@ internal sealed class ColliderRegistry
         c.Dirty = false;
         c.RefreshShape();
         _grid.Insert(id, c.WorldBounds, loose: false);
-        ColliderCount++;
         AttachToBody(c, FindBody(c));
     }
 
@@ -60,7 +59,6 @@ internal sealed class ColliderRegistry
         _proxies[c.ProxyId] = null;
         _freeIds.Push(c.ProxyId);
         c.ProxyId = -1;
-        ColliderCount--;
         AttachToBody(c, null);
         // A dirty entry stays in the list; Sync skips colliders that left.
     }
