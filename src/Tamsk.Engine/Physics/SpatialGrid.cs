@@ -20,6 +20,7 @@ internal sealed class SpatialGrid
     private Bounds[] _bounds = new Bounds[256];
     private int[] _stamps = new int[256];
     private int _stamp;
+    private int _listsMade;
 
     public SpatialGrid(float cellSize)
     {
@@ -124,7 +125,7 @@ internal sealed class SpatialGrid
                     {
                         if (!_cells.TryGetValue(key, out var list))
                         {
-                            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
+                            list = _spareLists.Count > 0 ? _spareLists.Pop() : NewCellList();
                             _cells[key] = list;
                         }
                         list.Add(id);
@@ -144,6 +145,13 @@ internal sealed class SpatialGrid
                 }
             }
         }
+    }
+
+    private List<int> NewCellList()
+    {
+        // Room for every list made so far: tearing a level down empties its cells all at once.
+        _spareLists.EnsureCapacity(++_listsMade);
+        return new List<int>(4);
     }
 
     private CellRange RangeOf(in Bounds b)
