@@ -1,4 +1,3 @@
-using System.Text;
 using Tamsk.Engine.Rendering;
 
 namespace Tamsk.Engine.UI;
@@ -9,14 +8,19 @@ namespace Tamsk.Engine.UI;
 /// </summary>
 public sealed class RichText
 {
-    private readonly StringBuilder _plain = new();
+    private char[] _plain = new char[16];
+    private int _plainLength;
+    private string? _plainText;
     private readonly List<Color> _colors = new();
     private readonly List<int> _charStyles = new();
     private readonly List<TextStyle> _styles = new();
     private readonly List<string> _links = new();
 
-    /// <summary>The text without tags.</summary>
-    public string Plain { get; private set; } = string.Empty;
+    /// <summary>The text without tags (made on first use after a parse of characters).</summary>
+    public string Plain => _plainText ??= new string(_plain, 0, _plainLength);
+
+    /// <summary>The text without tags, with no string made.</summary>
+    public ReadOnlySpan<char> PlainChars => _plain.AsSpan(0, _plainLength);
 
     public IReadOnlyList<TextStyle> Styles => _styles;
 
@@ -28,12 +32,24 @@ public sealed class RichText
 
     public void Parse(string? text)
     {
-        _plain.Clear();
+        text ??= string.Empty;
+        // Most texts have no tags: their plain text is the text itself, with no copy to make.
+        if (ParseChars(text)) _plainText = text;
+    }
+
+    /// <summary>Parses characters (a number written into a buffer, say) without making a string of them.</summary>
+    public void Parse(ReadOnlySpan<char> text) => ParseChars(text);
+
+    // True when the plain text is the text as written.
+    private bool ParseChars(ReadOnlySpan<char> text)
+    {
+        _plainLength = 0;
+        _plainText = null;
+        if (_plain.Length < text.Length) _plain = new char[Math.Max(text.Length, _plain.Length * 2)];
         _charStyles.Clear();
         _styles.Clear();
         _links.Clear();
         _styles.Add(TextStyle.Plain);
-        text ??= string.Empty;
         var colors = _colors;
         colors.Clear();
         int bold = 0, underline = 0, link = -1;
@@ -43,8 +59,8 @@ public sealed class RichText
         {
             if (text[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && Apply(text.AsSpan(i + 1, close - i - 1), colors, ref bold, ref underline, ref link))
+                int close = text[(i + 1)..].IndexOf('>') + i + 1;
+                if (close > i && Apply(text.Slice(i + 1, close - i - 1), colors, ref bold, ref underline, ref link))
                 {
                     i = close + 1;
                     asWritten = false;
@@ -65,12 +81,11 @@ public sealed class RichText
                 asWritten = false;
             }
             var style = new TextStyle(colors.Count > 0 ? colors[^1] : null, bold > 0, underline > 0 || link >= 0, link);
-            _plain.Append(c);
+            _plain[_plainLength++] = c;
             _charStyles.Add(StyleIndex(style));
             i++;
         }
-        // Most texts have no tags: their plain text is the text itself, with no copy to make.
-        Plain = asWritten ? text : _plain.ToString();
+        return asWritten;
     }
 
     private bool Apply(ReadOnlySpan<char> tag, List<Color> colors, ref int bold, ref int underline, ref int link)

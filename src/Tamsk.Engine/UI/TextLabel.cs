@@ -8,7 +8,9 @@ public sealed class TextLabel : UIElement
 {
     private readonly RichText _rich = new();
     private readonly TextLayout _layout = new();
-    private string _text = string.Empty;
+    private string? _text = string.Empty;
+    private char[] _chars = [];
+    private int _charCount;
     private float _opacity = 1f;
     private bool _dirty = true;
     private UIRect _laidRect;
@@ -28,15 +30,30 @@ public sealed class TextLabel : UIElement
     /// <summary>The authored text, tags included.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= string.Empty;
-            if (value == _text) return;
+            if (_text is null ? value.AsSpan().SequenceEqual(_chars.AsSpan(0, _charCount)) : value == _text) return;
             _text = value;
             _rich.Parse(value);
             _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters, say a number just written into a buffer; a changing HUD value then makes no
+    /// string unless <see cref="Text"/> is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_text is null ? _chars.AsSpan(0, _charCount) : _text.AsSpan())) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, Math.Max(16, _chars.Length * 2))];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _text = null;
+        _rich.Parse(text);
+        _dirty = true;
     }
 
     /// <summary>Font size in reference units.</summary>
@@ -114,14 +131,14 @@ public sealed class TextLabel : UIElement
 
     protected internal override void Awake()
     {
-        if (_rich.Styles.Count == 0) _rich.Parse(_text);
+        if (_rich.Styles.Count == 0) _rich.Parse(Text);
     }
 
     protected internal override void OnLayout(UISystem ui)
     {
         float size = FontSize * PixelScale;
         if (!_dirty && _laidRect == ScreenRect && _laidSize == size && ReferenceEquals(_laidMetrics, ui.Metrics)) return;
-        if (_rich.Styles.Count == 0) _rich.Parse(_text);
+        if (_rich.Styles.Count == 0) _rich.Parse(Text);
         IGlyphMetrics metrics = ui.Metrics;
         if (_bold)
         {

@@ -36,7 +36,7 @@ public sealed class TextLayout
 
     public void Build(RichText text, IGlyphMetrics metrics, in UIRect rect, float pixelSize, TextAlignment align, bool wrap)
     {
-        var plain = text.Plain;
+        var plain = text.PlainChars;
         var styles = text.Styles;
         var charStyles = text.CharStyles;
         int n = plain.Length;
@@ -81,7 +81,7 @@ public sealed class TextLayout
         return -1;
     }
 
-    private void BreakLines(string plain, float maxWidth)
+    private void BreakLines(ReadOnlySpan<char> plain, float maxWidth)
     {
         _lines.Clear();
         int start = 0, lastSpace = -1;

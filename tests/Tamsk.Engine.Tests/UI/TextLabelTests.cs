@@ -43,6 +43,31 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void TextSetFromCharactersReadsBackAndLaysOutLikeTheSameString()
+    {
+        using var s = new UITestScene();
+        var label = Label(s, "12,345");
+        var buffer = "9<b>87</b>xxxxxxxx".ToCharArray();
+        label.SetText(buffer.AsSpan(0, 10));
+        buffer[0] = '0'; // the label keeps its own copy
+        s.Frame();
+        Assert.Equal("9<b>87</b>", label.Text);
+        Assert.Equal("987", label.PlainText);
+        Assert.Equal(3, label.Layout.GlyphCount);
+        Assert.True(label.Styles[label.Layout.Glyphs[1].Style].Bold);
+
+        // Shorter characters leave nothing of the longer text behind; a string of the same text changes nothing.
+        label.SetText("42".AsSpan());
+        label.Text = "42";
+        s.Frame();
+        Assert.Equal("42", label.Text);
+        Assert.Equal("42", label.PlainText);
+        Assert.Equal(2, label.Layout.GlyphCount);
+        label.Text = "a\tb";
+        Assert.Equal("a b", label.PlainText);
+    }
+
+    [Fact]
     public void UnknownTagsStayAsWrittenAndColoursApply()
     {
         using var s = new UITestScene();

@@ -19,6 +19,7 @@ public sealed class LevelHud : Component
     public UIImage? progressFill;
     public UIImage? progressRider;
 
+    private readonly char[] _scoreChars = new char[32];
     private Action<int>? _onScore;
 
     protected override void Start()
@@ -52,6 +53,7 @@ public sealed class LevelHud : Component
 
     private void ShowScore(int score)
     {
-        if (scoreLabel is not null) scoreLabel.Text = score.ToString("N0", CultureInfo.InvariantCulture);
+        // Written into a buffer: the score changes often during a run and should not make a string each time.
+        if (scoreLabel is not null && score.TryFormat(_scoreChars, out int n, "N0", CultureInfo.InvariantCulture)) scoreLabel.SetText(_scoreChars.AsSpan(0, n));
     }
 }
