@@ -67,13 +67,13 @@ internal sealed class LifecycleManager
             if (_batchSet.Add(go)) _batchObjects.Add(go);
             return;
         }
-        bool active = go.ActiveInHierarchy && !go.IsDestroyed;
+        bool active = CanLive(go);
         if (active && !c.Awoken)
         {
             Wake(c);
             if (c.Destroyed) return;
             // Awake may have switched its object off.
-            active = go.ActiveInHierarchy && !go.IsDestroyed;
+            active = CanLive(go);
         }
         bool shouldLive = active && c.Enabled;
         if (shouldLive && !c.Live)
@@ -180,6 +180,9 @@ internal sealed class LifecycleManager
             _host.Log.WriteException(e);
         }
     }
+
+    // An object whose teardown has begun brings nothing (back) to life, whatever its callbacks do.
+    private static bool CanLive(GameObject go) => go.ActiveInHierarchy && !go.IsDestroyed && !go.TearingDown;
 
     // Callbacks may destroy their own component or a sibling; walking a copy skips none of the others.
     private List<Component> CopyComponents(GameObject go)

@@ -178,4 +178,33 @@ public class ReentrantLifecycleTests
         Assert.Equal(expected, _journal.Where(e => !e.StartsWith('a')));
         Assert.Single(go.Components);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Component_added_while_its_object_is_destroyed_never_comes_alive(bool fromOnDestroy)
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("o");
+        Recorder? late = null;
+        Action<Recorder> addLate = r => late = r.GameObject.AddComponent<Recorder>(x =>
+        {
+            x.Journal = _journal;
+            x.Tag = "late";
+        });
+        go.AddComponent<Recorder>(r =>
+        {
+            r.Journal = _journal;
+            r.Tag = "a";
+            if (fromOnDestroy) r.OnDestroyed = addLate;
+            else r.OnDisabled = addLate;
+        });
+        host.Step(TestHost.FRAME);
+        host.Destroy(go);
+        host.Frames(2);
+
+        Assert.DoesNotContain(_journal, e => e.StartsWith("late", StringComparison.Ordinal));
+        Assert.False(late!.IsAlive);
+        Assert.Equal(0, host.UpdateListCount);
+    }
 }
