@@ -13,8 +13,9 @@ internal sealed class LifecycleManager
     private readonly PhaseList _fixed = new(FramePhase.FixedUpdate);
     private readonly PhaseList _late = new(FramePhase.LateUpdate);
     private readonly HashSet<GameObject> _batchSet = new();
-    private readonly Stack<List<GameObject>> _spareBatchLists = new();
-    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly ListPool<GameObject> _objectLists = new();
+    private readonly ListPool<Component> _componentLists = new();
+    private readonly ListPool<Transform> _childLists = new();
     private List<GameObject> _batchObjects = new();
     private readonly List<GameObject> _destroyQueue = new();
     private List<Component> _startQueue = new();
@@ -37,7 +38,7 @@ internal sealed class LifecycleManager
         // An Awake below may open a batch of its own: it gets a fresh list, so it neither
         // enables this batch's objects early nor clears them away.
         var objects = _batchObjects;
-        _batchObjects = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<GameObject>();
+        _batchObjects = _objectLists.Rent();
         _batchSet.Clear();
         // Every object of the batch is in place before any of them wakes: all Awakes, then all enables.
         for (int i = 0; i < objects.Count; i++)
@@ -46,16 +47,15 @@ internal sealed class LifecycleManager
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var comps = CopyComponents(go);
             for (int j = 0; j < comps.Count; j++) Wake(comps[j]);
-            Release(comps);
+            _componentLists.Return(comps);
         }
         for (int i = 0; i < objects.Count; i++)
         {
             var comps = CopyComponents(objects[i]);
             for (int j = 0; j < comps.Count; j++) Refresh(comps[j]);
-            Release(comps);
+            _componentLists.Return(comps);
         }
-        objects.Clear();
-        _spareBatchLists.Push(objects);
+        _objectLists.Return(objects);
     }
 
     public void Refresh(Component c)
@@ -102,9 +102,16 @@ internal sealed class LifecycleManager
     {
         var comps = CopyComponents(go);
         for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
-        Release(comps);
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) RefreshTree(t.GetChild(i).GameObject);
+        _componentLists.Return(comps);
+        var children = _childLists.Rent();
+        children.AddRange(go.Transform.Children);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A child destroyed or moved away by a sibling's callback is no longer this walk's.
+            var child = children[i];
+            if (child.Parent == go.Transform) RefreshTree(child.GameObject);
+        }
+        _childLists.Return(children);
     }
 
     public void FlushStarts()
@@ -187,16 +194,9 @@ internal sealed class LifecycleManager
     // Callbacks may destroy their own component or a sibling; walking a copy skips none of the others.
     private List<Component> CopyComponents(GameObject go)
     {
-        var copy = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) copy.Add(comps[i]);
+        var copy = _componentLists.Rent();
+        copy.AddRange(go.Components);
         return copy;
-    }
-
-    private void Release(List<Component> copy)
-    {
-        copy.Clear();
-        _spareComponentLists.Push(copy);
     }
 
     private void Wake(Component c)

@@ -207,4 +207,23 @@ public class ReentrantLifecycleTests
         Assert.False(late!.IsAlive);
         Assert.Equal(0, host.UpdateListCount);
     }
+
+    [Fact]
+    public void Child_destroying_itself_when_switched_off_leaves_its_siblings_switched_off_too()
+    {
+        using var host = TestHost.Create();
+        var parent = host.CreateObject("p");
+        var children = new List<Recorder>();
+        foreach (var tag in new[] { "x", "y", "z" })
+        {
+            var child = host.CreateObject(tag, parent.Transform);
+            Recording(tag)(child);
+            children.Add(child.GetComponent<Recorder>()!);
+        }
+        children[0].OnDisabled = r => host.Destroy(r.GameObject);
+        parent.SetActive(false);
+
+        Assert.All(children, c => Assert.False(c.IsActiveAndEnabled));
+        Assert.Equal(new[] { "y.OnDisable", "z.OnDisable" }, _journal.Where(e => e.EndsWith(".OnDisable", StringComparison.Ordinal) && e[0] != 'x'));
+    }
 }
