@@ -40,6 +40,8 @@ public class TargetIndicator : PoolableComponent
 
     protected override void Awake()
     {
+        // Made while pooled copies are filled, not on a marker's first lock-on.
+        _onLost ??= Remove;
         content?.SetActive(false);
         GameObject.SetActive(false);
     }
