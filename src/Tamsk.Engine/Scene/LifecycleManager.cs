@@ -16,8 +16,8 @@ internal sealed class LifecycleManager
     private readonly ListPool<GameObject> _objectLists = new();
     private readonly ListPool<Component> _componentLists = new();
     private readonly ListPool<Transform> _childLists = new();
-    private List<GameObject> _batchObjects = new();
     private readonly List<GameObject> _destroyQueue = new();
+    private List<GameObject> _batchObjects = new();
     private List<Component> _startQueue = new();
     private List<Component> _startRunning = new();
     private int _batchDepth;
@@ -44,7 +44,7 @@ internal sealed class LifecycleManager
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (!CanLive(go)) continue;
             var comps = CopyComponents(go);
             for (int j = 0; j < comps.Count; j++) Wake(comps[j]);
             _componentLists.Return(comps);
