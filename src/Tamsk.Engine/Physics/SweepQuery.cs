@@ -33,7 +33,8 @@ internal sealed class SweepQuery
         if (!ClipToExtent(origin, dir, radius, maxDistance, out float start, out float end)) return false;
 
         int stamp = _grid.NewStamp();
-        float step = _grid.CellSize;
+        // A sweep wanting every hit along about one axis needs no pieces: one box covers the same cells.
+        float step = !firstOnly && AlongOneAxis(dir * (end - start)) ? MathF.Max(end - start, _grid.CellSize) : _grid.CellSize;
         float best = float.MaxValue;
         // Pieces counted by index: adding a step to a huge distance could round to no progress.
         for (long k = 0; ; k++)
@@ -57,6 +58,13 @@ internal sealed class SweepQuery
             if (t1 >= end || (firstOnly && best <= t1)) break;
         }
         return Hits.Count > 0;
+    }
+
+    private bool AlongOneAxis(Vector3 travel)
+    {
+        float cell = _grid.CellSize;
+        int wide = (MathF.Abs(travel.X) > cell ? 1 : 0) + (MathF.Abs(travel.Y) > cell ? 1 : 0) + (MathF.Abs(travel.Z) > cell ? 1 : 0);
+        return wide <= 1;
     }
 
     // Limits the cast to where anything has ever been: an endless ray ends where the world does.

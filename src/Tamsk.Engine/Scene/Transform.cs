@@ -10,6 +10,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // World pose as of _worldVersion; every change to this transform or an ancestor bumps Version.
+    private int _worldVersion = -1;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
 
     internal Transform(GameObject owner)
     {
@@ -55,19 +60,37 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            RefreshWorld(Parent);
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            RefreshWorld(Parent);
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring shear from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            RefreshWorld(Parent);
+            return _worldScale;
+        }
+    }
 
     /// <summary>Rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public Vector3 EulerAngles
@@ -132,6 +155,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Invalidate();
         if (worldPositionStays)
         {
             Position = pos;
@@ -148,6 +172,23 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Invalidate();
+    }
+
+    private void RefreshWorld(Transform parent)
+    {
+        if (_worldVersion == Version) return;
+        _worldPosition = parent.TransformPoint(_localPosition);
+        _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+        _worldScale = parent.LossyScale * _localScale;
+        _worldVersion = Version;
+    }
+
+    // The world pose changed without a local change: cached world values below here are stale.
+    private void Invalidate()
+    {
+        Version++;
+        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
     /// <summary>Finds a direct child by name.</summary>

@@ -48,6 +48,8 @@ public class BroadPhaseTests
             {
                 var origin = new Vector3(random.NextSingle() * 80 - 40, random.NextSingle() * 30 - 15, random.NextSingle() * 80 - 40);
                 var dir = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+                // Sweeps along an axis are gathered in one box rather than cell by cell.
+                if (q % 5 == 4) dir = q % 2 == 0 ? Vector3.UnitZ : -Vector3.UnitX;
                 float radius = q % 3 == 0 ? 0 : random.NextSingle() * 3;
                 float length = q % 4 == 0 ? float.PositiveInfinity : random.NextSingle() * 60;
                 int mask = q % 2 == 0 ? LayerMask.ALL_LAYERS : 0b0101;

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Tests.Scene;
+
+/// <summary>World poses are cached per transform: every change above an object must show in what it reports.</summary>
+public class TransformWorldPoseTests
+{
+    private sealed record Rig(Transform Root, Transform Middle, Transform Leaf, Transform Other);
+
+    public static TheoryData<string> Changes => new()
+    {
+        "move root", "turn middle", "scale root", "move leaf", "reparent middle keeping pose", "reparent middle as is", "detach middle as is",
+    };
+
+    private static void Apply(Rig rig, string change)
+    {
+        switch (change)
+        {
+            case "move root": rig.Root.Position += new Vector3(3, -1, 2); break;
+            case "turn middle": rig.Middle.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(10, 70, -20)); break;
+            case "scale root": rig.Root.LocalScale = new Vector3(2.5f); break;
+            case "move leaf": rig.Leaf.LocalPosition = new Vector3(-2, 4, 1); break;
+            case "reparent middle keeping pose": rig.Middle.SetParent(rig.Other); break;
+            case "reparent middle as is": rig.Middle.SetParent(rig.Other, worldPositionStays: false); break;
+            case "detach middle as is": rig.Middle.SetParent(null, worldPositionStays: false); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Leaf_reports_the_world_pose_its_hierarchy_gives_after_a_change(string change)
+    {
+        using var host = TestHost.Create();
+        var rig = new Rig(Place(host, "root", null), null!, null!, Place(host, "other", null));
+        rig = rig with { Middle = Place(host, "middle", rig.Root) };
+        rig = rig with { Leaf = Place(host, "leaf", rig.Middle) };
+        rig.Other.Position = new Vector3(-5, 2, 9);
+        rig.Other.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, -45, 30));
+        // Read once so the caches hold the old pose.
+        _ = (rig.Leaf.Position, rig.Leaf.Rotation, rig.Leaf.LossyScale, rig.Middle.Position);
+
+        Apply(rig, change);
+
+        var world = rig.Leaf.LocalToWorld;
+        AssertNear(world.Translation, rig.Leaf.Position);
+        AssertNear(Vector3.TransformNormal(Vector3.UnitZ, world) / LengthOf(world, Vector3.UnitZ), rig.Leaf.Forward);
+        var scale = Vector3.One;
+        for (var t = rig.Leaf; t is not null; t = t.Parent) scale *= t.LocalScale;
+        AssertNear(scale, rig.Leaf.LossyScale);
+    }
+
+    private static Transform Place(EngineHost host, string name, Transform? parent)
+    {
+        var t = host.CreateObject(name, parent).Transform;
+        t.LocalPosition = new Vector3(1, 2, 3);
+        t.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 30, 0));
+        return t;
+    }
+
+    private static float LengthOf(Matrix4x4 m, Vector3 axis) => Vector3.TransformNormal(axis, m).Length();
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
