@@ -41,7 +41,7 @@ public sealed class TextLayout
         var charStyles = text.CharStyles;
         int n = plain.Length;
         // Room to spare: a label whose text grows a character at a time (a score) would reallocate on each.
-        if (_advances.Length < n) _advances = new float[Math.Max(n, Math.Max(16, _advances.Length * 2))];
+        if (_advances.Length < n) _advances = new float[Math.Max(n, _advances.Length * 2)];
         if (_glyphs.Length < n) _glyphs = new TextGlyph[_advances.Length];
         PixelSize = pixelSize;
         LineHeight = metrics.LineHeight(pixelSize);

@@ -43,8 +43,11 @@ public static class LevelScene
     {
         BootObject.Create(host);
         var a = content.Assets;
-        // Before the first emitter, so the particle pool is not allocated mid-ride.
+        // The effect systems a ride uses, made before the first burst, shake or flash rather than during it.
         ParticleBursts.Of(host);
+        CameraShake.Of(host);
+        ScreenFlash.Of(host);
+        Rumble.Of(host);
         look.Apply(RenderWorld.Of(host).Settings);
         var bend = host.CreateObject("Curved World");
         bend.AddComponent<CurvedWorld>(c => { c.BendSize = new Vector2(0f, -1.5f); c.BendDistance = 60f; });
