@@ -8,13 +8,17 @@ public class ReentrantLifecycleTests
 {
     private readonly List<string> _journal = new();
 
-    private Action<GameObject> Recording(string tag, Action<Recorder>? onAwake = null) =>
-        go => go.AddComponent<Recorder>(r =>
+    // Hooks are set before Awake, as a template would set them.
+    private Recorder Record(GameObject go, string tag, Action<Recorder>? hooks = null) =>
+        go.AddComponent<Recorder>(r =>
         {
             r.Journal = _journal;
             r.Tag = tag;
-            r.OnAwake = onAwake;
+            hooks?.Invoke(r);
         });
+
+    private Action<GameObject> Recording(string tag, Action<Recorder>? onAwake = null) =>
+        go => Record(go, tag, r => r.OnAwake = onAwake);
 
     [Theory]
     [InlineData(false)]
@@ -56,12 +60,7 @@ public class ReentrantLifecycleTests
     {
         using var host = TestHost.Create();
         var go = host.CreateObject("a");
-        var a = go.AddComponent<Recorder>(r =>
-        {
-            r.Journal = _journal;
-            r.Tag = "a";
-            r.OnDisabled = self => self.Host.Destroy(self);
-        });
+        var a = Record(go, "a", r => r.OnDisabled = self => self.Host.Destroy(self));
         _journal.Clear();
         host.Destroy(a);
 
@@ -78,11 +77,7 @@ public class ReentrantLifecycleTests
         var parts = new List<Recorder>();
         foreach (var tag in new[] { "a", "b", "c" })
         {
-            parts.Add(go.AddComponent<Recorder>(r =>
-            {
-                r.Journal = _journal;
-                r.Tag = tag;
-            }));
+            parts.Add(Record(go, tag));
         }
         parts[1].OnDisabled = _ => host.Destroy(parts[0]);
         parts[1].OnDestroyed = self => host.Destroy(self);
@@ -157,10 +152,8 @@ public class ReentrantLifecycleTests
         {
             go = host.CreateObject("o");
             if (!batched) go.SetActive(false);
-            var a = go.AddComponent<Recorder>(r =>
+            Record(go, "a", r =>
             {
-                r.Journal = _journal;
-                r.Tag = "a";
                 r.OnAwake = onEnable ? null : leave;
                 r.OnEnabled = onEnable ? leave : null;
             });
@@ -187,15 +180,9 @@ public class ReentrantLifecycleTests
         using var host = TestHost.Create();
         var go = host.CreateObject("o");
         Recorder? late = null;
-        Action<Recorder> addLate = r => late = r.GameObject.AddComponent<Recorder>(x =>
+        Action<Recorder> addLate = r => late = Record(r.GameObject, "late");
+        Record(go, "a", r =>
         {
-            x.Journal = _journal;
-            x.Tag = "late";
-        });
-        go.AddComponent<Recorder>(r =>
-        {
-            r.Journal = _journal;
-            r.Tag = "a";
             if (fromOnDestroy) r.OnDestroyed = addLate;
             else r.OnDisabled = addLate;
         });
@@ -216,9 +203,7 @@ public class ReentrantLifecycleTests
         var children = new List<Recorder>();
         foreach (var tag in new[] { "x", "y", "z" })
         {
-            var child = host.CreateObject(tag, parent.Transform);
-            Recording(tag)(child);
-            children.Add(child.GetComponent<Recorder>()!);
+            children.Add(Record(host.CreateObject(tag, parent.Transform), tag));
         }
         children[0].OnDisabled = r => host.Destroy(r.GameObject);
         parent.SetActive(false);
