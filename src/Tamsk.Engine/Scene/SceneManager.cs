@@ -87,7 +87,8 @@ public sealed class SceneManager
 
     internal void OnParentChanged(GameObject go)
     {
-        bool isRoot = go.Transform.Parent is null;
+        // A destroyed object is gone for good, wherever it is moved afterwards.
+        bool isRoot = go.Transform.Parent is null && !go.IsDestroyed;
         int at = _roots.IndexOf(go);
         if (isRoot && at < 0) _roots.Add(go);
         else if (!isRoot && at >= 0) _roots.RemoveAt(at);

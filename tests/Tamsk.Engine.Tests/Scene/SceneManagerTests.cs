@@ -84,6 +84,18 @@ public class SceneManagerTests
         Assert.Equal(new[] { "fromB" }, host.Scenes.Roots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void Destroyed_object_detached_afterwards_does_not_come_back_as_a_root()
+    {
+        using var host = TestHost.Create();
+        var parent = host.CreateObject("parent");
+        var child = host.CreateObject("child", parent.Transform);
+        host.Destroy(parent);
+        child.Transform.SetParent(null);
+
+        Assert.Empty(host.Scenes.Roots);
+    }
+
     private sealed class Loader : Component
     {
         protected internal override void Update() => Host.Scenes.Load("B");
