@@ -15,6 +15,8 @@ namespace Skyrider.Hosting.Scenes;
 /// <summary>The main menu: a slow fly-over of a start chunk behind the title, play, scores and quit.</summary>
 public static class MainMenuScene
 {
+    private static readonly Color WHERE_BACK = new(0.06f, 0.08f, 0.13f, 0.6f);
+
     private const string CREDITS =
         "text in <u><link=https://dejavu-fonts.github.io/>DejaVu Sans</link></u>  -  drawn with <u><link=https://www.raylib.com/>raylib</link></u>";
 
@@ -44,7 +46,11 @@ public static class MainMenuScene
         life.GameObject.AddComponent<AutoText>(x => { x.replaceFullText = false; x.variable = assets.Get<SharedVariable<int>>("lifetimeScore"); });
         var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 64f), UiKit.ButtonBlue);
         UiKit.SetPivot(quit, 0.5f, 1f);
-        UiKit.SetPivot(UiKit.Label(t, "Where", Where(selector), new Vector2(0.3f, 1f), new Vector2(0f, -16f), new Vector2(900f, 34f), 22f, UiKit.Ink), 0.5f, 1f);
+        // A backing keeps the line readable over whatever the flyover passes (coins, barrels).
+        var whereBack = UiKit.Panel(t, "WhereBack", new Vector2(0.3f, 1f), new Vector2(0f, -12f), new Vector2(420f, 42f), WHERE_BACK, 21f);
+        UiKit.SetPivot(whereBack, 0.5f, 1f);
+        whereBack.RaycastTarget = false;
+        UiKit.Label(whereBack.Transform, "Where", Where(selector), UiKit.Middle, Vector2.Zero, new Vector2(400f, 34f), 22f, UiKit.Ink);
         high.RaycastTarget = life.RaycastTarget = false;
         var credits = UiKit.Label(t, "Credits", CREDITS, new Vector2(1f, 1f), new Vector2(-20f, -14f), new Vector2(600f, 28f), 18f, UiKit.Ink, TextAlignment.MiddleRight);
         UiKit.SetPivot(credits, 1f, 1f);
