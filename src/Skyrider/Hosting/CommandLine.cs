@@ -26,6 +26,7 @@ public static class CommandLine
         new("content-dir", "DIR", "load the game's content from DIR instead of the shipped folder", Extra("content-dir")),
         new("no-vsync", null, "render without waiting for the display", Extra("no-vsync")),
         new("no-sound", null, "play without opening the sound device", Extra("no-sound")),
+        new("scene", "NAME", "start in the scene NAME (MainMenu, Level, OldLevel, CustomLevel, Showcase)", Extra("scene")),
         new("level", "N|ID", "start straight in level N of the current sector, or the level with that id", Extra("level")),
         new("generate-save-key", null, "print fresh key material for the save store and exit", Extra("generate-save-key")),
         new("export-save", "FILE", "write the current save as text to FILE and exit", Extra("export-save")),

@@ -103,7 +103,8 @@ public sealed class GameApp
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         using var host = CreateHost();
         using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
-        GameScenes.LoadFirst(host, Content!, _options.Value("level"), _options.Has("autoplay"));
+        if (_options.Value("scene") is string scene) GameScenes.LoadNamed(host, scene);
+        else GameScenes.LoadFirst(host, Content!, _options.Value("level"), _options.Has("autoplay"));
         if (_options.Headless) RunHeadless(host);
         else RunWindow(host);
         return 0;

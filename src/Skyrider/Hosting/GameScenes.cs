@@ -46,6 +46,15 @@ public static class GameScenes
         host.Scenes.Load(LEVEL);
     }
 
+    /// <summary>Starts in the scene called <paramref name="name"/>; an unknown name is a flag error listing the scenes.</summary>
+    public static void LoadNamed(EngineHost host, string name)
+    {
+        if (!host.Scenes.Exists(name))
+            throw new CommandLineException($"--scene needs one of {string.Join(", ", host.Scenes.SceneNames)}, not \"{name}\"");
+        BootObject.Start(host);
+        host.Scenes.Load(name);
+    }
+
     private static LevelData? FindLevel(LevelSelector selector, string id)
     {
         foreach (var region in selector.regions)

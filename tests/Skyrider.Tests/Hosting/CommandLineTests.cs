@@ -2,6 +2,7 @@ using Skyrider.Hosting;
 
 namespace Skyrider.Tests.Hosting;
 
+[Collection(FrameworkCollection.NAME)]
 public class CommandLineTests
 {
     [Fact]
@@ -62,6 +63,40 @@ public class CommandLineTests
             var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--frames", "30", "--data-dir", dir }));
             Assert.Equal(Program.EXIT_OK, app.Run());
             Assert.StartsWith(dir, app.PreferencesPath, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Showcase")]
+    [InlineData("CustomLevel")]
+    [InlineData("OldLevel")]
+    public void Scene_flag_starts_in_that_scene(string scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("sky").FullName;
+        try
+        {
+            var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--scene", scene }));
+            Assert.Equal(Program.EXIT_OK, app.Run());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Unknown_scene_is_a_flag_error_naming_the_scenes()
+    {
+        var dir = Directory.CreateTempSubdirectory("sky").FullName;
+        try
+        {
+            var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--frames", "3", "--data-dir", dir, "--scene", "Moon" }));
+            var e = Assert.Throws<CommandLineException>(() => app.Run());
+            Assert.Contains("MainMenu", e.Message, StringComparison.Ordinal);
         }
         finally
         {
