@@ -3,10 +3,4 @@ using Tamsk.Engine.Events;
 namespace Skyrider.Flow;
 
 /// <summary>A shared variable holding the current level asset.</summary>
-public sealed class LevelDataVariable : SharedVariable<LevelData?>
-{
-    public LevelDataVariable(string name)
-        : base(name)
-    {
-    }
-}
+public sealed class LevelDataVariable(string name) : SharedVariable<LevelData?>(name);

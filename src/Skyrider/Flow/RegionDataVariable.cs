@@ -3,10 +3,4 @@ using Tamsk.Engine.Events;
 namespace Skyrider.Flow;
 
 /// <summary>A shared variable holding the current region asset.</summary>
-public sealed class RegionDataVariable : SharedVariable<RegionData?>
-{
-    public RegionDataVariable(string name)
-        : base(name)
-    {
-    }
-}
+public sealed class RegionDataVariable(string name) : SharedVariable<RegionData?>(name);

@@ -3,10 +3,4 @@ using Tamsk.Engine.Events;
 namespace Skyrider.Flow;
 
 /// <summary>A shared variable holding the current sector asset.</summary>
-public sealed class SectorDataVariable : SharedVariable<SectorData?>
-{
-    public SectorDataVariable(string name)
-        : base(name)
-    {
-    }
-}
+public sealed class SectorDataVariable(string name) : SharedVariable<SectorData?>(name);
