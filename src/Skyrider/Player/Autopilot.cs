@@ -32,6 +32,7 @@ public sealed class Autopilot : Component, IJoystickSource
     private readonly Vector2[] _lanes = new Vector2[COLUMNS * ROWS + 3];
     private readonly float[] _costs = new float[COLUMNS * ROWS + 3];
     private int _mask;
+    private PhysicsWorld? _world;
     private float _untilReplan;
     private Vector2 _target;
     private bool _finishSeen;
@@ -73,6 +74,7 @@ public sealed class Autopilot : Component, IJoystickSource
 
     private void Plan()
     {
+        _world = Host.Physics();
         var here = Transform.Position;
         float look = MathF.Max(8f, ForwardSpeed * lookAheadSeconds);
         float halfW = gameSettings.HalfLevelWidth - bodyRadius;
@@ -142,8 +144,7 @@ public sealed class Autopilot : Component, IJoystickSource
         var delta = to - from;
         float length = delta.Length();
         if (length < 1e-3f) return 0f;
-        var world = Host.Physics();
-        int n = world.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length, _mask, hitTriggers: true);
+        int n = _world!.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length, _mask, hitTriggers: true);
         float cost = 0f;
         bool healthy = health is null || health.currentHealth.Value > health.maxHealth.Value / 2;
         for (int i = 0; i < n; i++)

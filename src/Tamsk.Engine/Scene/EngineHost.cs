@@ -80,9 +80,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The first added system of type T, or null.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
-            if (s is T t) return t;
+            if (_systems[i] is T t) return t;
         }
         return null;
     }
