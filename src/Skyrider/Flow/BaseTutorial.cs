@@ -12,36 +12,21 @@ namespace Skyrider.Flow;
 /// </summary>
 public abstract class BaseTutorial : Component
 {
-    private static bool s_tutorialActive;
-    private static readonly List<string> s_triggeredTutorials = new();
-
     public EventChannel<string>? tutorialStarted;
     public EventChannel<string>? tutorialCompleted;
     public TutorialData? tutorial;
 
     private Action? _tryStart;
 
-    /// <summary>Ids of the tutorials triggered since the application started.</summary>
-    public static IReadOnlyList<string> TriggeredTutorials => s_triggeredTutorials;
-
-    /// <summary>True while a lesson routine runs.</summary>
-    public static bool TutorialActive => s_tutorialActive;
-
     /// <summary>Starts the lesson unless it is done, running, or was already triggered in this process.</summary>
     public void TryStartTutorial()
     {
         var t = tutorial!;
-        if (t.IsCompleted || t.IsRunning || s_triggeredTutorials.Contains(t.tutorialId)) return;
+        var session = TutorialSession.Of(Host);
+        if (t.IsCompleted || t.IsRunning || session.WasTriggered(t.tutorialId)) return;
         tutorialStarted?.Raise(t.tutorialId);
-        s_triggeredTutorials.Add(t.tutorialId);
+        session.MarkTriggered(t.tutorialId);
         StartRoutine(Run());
-    }
-
-    /// <summary>Forgets the process-wide state (between tests, and by the debug panel's save reset).</summary>
-    public static void ResetClassState()
-    {
-        s_tutorialActive = false;
-        s_triggeredTutorials.Clear();
     }
 
     /// <summary>True when the autopilot rides: there is no one to teach, so lessons end at once.</summary>
@@ -66,18 +51,19 @@ public abstract class BaseTutorial : Component
     protected override void OnDestroy()
     {
         // A lesson cut short by its scene must not hold the others back.
-        if (tutorial is { IsRunning: true }) s_tutorialActive = false;
+        if (tutorial is { IsRunning: true }) TutorialSession.Of(Host).Active = false;
     }
 
     private IEnumerator Run()
     {
-        while (s_tutorialActive) yield return null;
-        s_tutorialActive = true;
+        var session = TutorialSession.Of(Host);
+        while (session.Active) yield return null;
+        session.Active = true;
         tutorial!.MarkStarted();
         yield return TutorialRoutine();
         // The lesson hands back on the next frame, even one that ends at once, as a nested routine resumes its caller.
         yield return null;
-        s_tutorialActive = false;
+        session.Active = false;
         tutorial.MarkCompleted();
         tutorialCompleted?.Raise(tutorial.tutorialId);
     }

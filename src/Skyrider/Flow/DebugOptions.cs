@@ -92,14 +92,12 @@ public sealed class DebugOptions : INotifyPropertyChanged
         if (SaveFile.Clear(Core.Instance?.save, Host?.Preferences)) Restart();
     }
 
-    internal static void ResetClassState() => s_current = null;
-
     // Progress changed under the game: forget this process's lessons, re-check the position, go home.
     private void Restart()
     {
-        BaseTutorial.ResetClassState();
         var host = Host;
         if (host is null) return;
+        TutorialSession.Of(host).Reset();
         host.Assets.First<LevelSelector>()?.Initialize(host);
         MainMenu.LoadMenuScene(host);
     }

@@ -17,12 +17,10 @@ public sealed class LessonContentTests : IDisposable
     {
         BootObject.Start(_run.Host);
         _input = InputState.Of(_run.Host);
-        BaseTutorial.ResetClassState();
     }
 
     public void Dispose()
     {
-        BaseTutorial.ResetClassState();
         _run.Dispose();
     }
 

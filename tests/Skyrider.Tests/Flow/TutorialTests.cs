@@ -23,7 +23,6 @@ public sealed class TutorialTests : IDisposable
     public TutorialTests()
     {
         TamskHost.Bind(_host);
-        BaseTutorial.ResetClassState();
         _input = InputState.Of(_host);
         _started.AddListener(id => _said.Add("started " + id));
         _completed.AddListener(id => _said.Add("completed " + id));
@@ -31,7 +30,6 @@ public sealed class TutorialTests : IDisposable
 
     public void Dispose()
     {
-        BaseTutorial.ResetClassState();
         TamskHost.Reset();
         _host.Dispose();
     }
@@ -49,7 +47,7 @@ public sealed class TutorialTests : IDisposable
         t.messageTemplate = _message;
     });
 
-    private JumpShotTutorial JumpShot(TutorialData data) => _host.CreateObject("JumpShot").AddComponent<JumpShotTutorial>(t =>
+    private JumpShotTutorial JumpShot(TutorialData data, EngineHost? host = null) => (host ?? _host).CreateObject("JumpShot").AddComponent<JumpShotTutorial>(t =>
     {
         t.tutorial = data;
         t.tutorialStarted = _started;
@@ -80,7 +78,7 @@ public sealed class TutorialTests : IDisposable
 
         Assert.Empty(_said);
         Assert.Equal(1f, _host.Time.TimeScale);
-        Assert.Empty(BaseTutorial.TriggeredTutorials);
+        Assert.Empty(TutorialSession.Of(_host).Triggered);
     }
 
     [Fact]
@@ -180,6 +178,28 @@ public sealed class TutorialTests : IDisposable
 
         Assert.Equal(new[] { "started movement", "started jump-shot", "completed movement", "completed jump-shot" }, _said);
         Assert.Equal(1f, _host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_lesson_waiting_in_another_host_neither_holds_back_nor_hides_the_same_lesson_here()
+    {
+        using var other = GameTestHost.Create();
+        var waiting = Data("movement");
+        JumpShot(waiting, other);
+        other.Frames(1);
+        waiting.triggerEvent!.Raise();
+        other.Frames(2);
+        Assert.True(waiting.IsRunning);
+
+        var data = Data("movement");
+        Movement(data);
+        _host.Frames(1);
+        _player.position = new Vector3(0f, 2.5f, 40f);
+        data.triggerEvent!.Raise();
+        _host.Frames(2);
+
+        Assert.True(data.IsCompleted);
+        Assert.Equal(new[] { "started movement", "started movement", "completed movement" }, _said);
     }
 
     [Theory]
