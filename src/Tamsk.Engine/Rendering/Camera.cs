@@ -9,6 +9,8 @@ namespace Tamsk.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private RenderWorld? _world;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -16,14 +18,24 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 500f;
 
+    // A host keeps its render world for good: found once, not on every screen-size read.
+    private RenderWorld World => _world ??= RenderWorld.Of(Host);
+
     /// <summary>Size of the screen in pixels (the host's window size).</summary>
-    public Vector2 ViewportSize => RenderWorld.Of(Host).ScreenSize;
+    public Vector2 ViewportSize => World.ScreenSize;
 
     public float PixelWidth => ViewportSize.X;
 
     public float PixelHeight => ViewportSize.Y;
 
-    public float Aspect => ViewportSize.Y > 0 ? ViewportSize.X / ViewportSize.Y : 1f;
+    public float Aspect
+    {
+        get
+        {
+            var size = ViewportSize;
+            return size.Y > 0 ? size.X / size.Y : 1f;
+        }
+    }
 
     /// <summary>The part of the screen free of notches and bars: on the desktop, the whole window.</summary>
     public ScreenRect SafeArea => new(0, 0, ViewportSize.X, ViewportSize.Y);
@@ -81,7 +93,7 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Host).Add(this);
+    protected internal override void OnEnable() => World.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Host).Remove(this);
+    protected internal override void OnDisable() => World.Remove(this);
 }
