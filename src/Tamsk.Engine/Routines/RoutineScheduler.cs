@@ -64,9 +64,9 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
-        while (r.Frames.Count > 0)
+        while (r.HasFrames)
         {
-            var top = r.Frames.Peek();
+            var top = r.Top;
             bool more;
             try
             {
@@ -81,13 +81,13 @@ public sealed class RoutineScheduler
             if (r.IsDone) return;
             if (!more)
             {
-                r.Frames.Pop();
+                r.PopFrame();
                 continue;
             }
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                r.Frames.Push(nested);
+                r.PushFrame(nested);
                 continue;
             }
             r.Waiting = y;

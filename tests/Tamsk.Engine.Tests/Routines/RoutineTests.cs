@@ -88,6 +88,36 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_nested_two_deep_hand_back_to_each_caller_in_turn()
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return null;
+            log.Add("inner done");
+        }
+        IEnumerator Middle()
+        {
+            yield return Inner();
+            log.Add("middle done");
+            yield return null;
+        }
+        IEnumerator Outer()
+        {
+            yield return Middle();
+            log.Add("outer done");
+        }
+        var routine = owner.StartRoutine(Outer());
+        Assert.Equal(new[] { "inner" }, log);
+        host.Frames(3);
+        Assert.Equal(new[] { "inner", "inner done", "middle done", "outer done" }, log);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
     public void Routines_stop_with_their_component_or_when_the_object_is_deactivated()
     {
         using var host = TestHost.Create();
