@@ -77,5 +77,8 @@ public static class HudBuilder
             f.lifetime = 1.2f;
             f.feedbacks = feedbacks;
         });
+        // The effects' helpers come with each pooled copy instead of on its first show.
+        go.AddComponent<ScalePuncher>();
+        go.AddComponent<UIRiser>();
     });
 }
