@@ -28,7 +28,7 @@ public sealed class LevelCreator : Component
     /// <summary>Places the chunks of <paramref name="levelData"/> and returns them in track order.</summary>
     public List<Chunk> CreateLevel(LevelData levelData)
     {
-        ObjectPooler.Purge();
+        ObjectPooler.Purge(Host);
         if (useCustomLevel)
         {
             _spawnZ = CUSTOM_LEVEL_LENGTH;

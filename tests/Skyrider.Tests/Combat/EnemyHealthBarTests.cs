@@ -15,7 +15,6 @@ public sealed class EnemyHealthBarTests : IDisposable
 
     public EnemyHealthBarTests()
     {
-        ObjectPooler.Purge();
         _rig.Host.Log.EntryWritten += e => _warnings.Add(e.Message);
         _barTemplate = new DelegateTemplate("Bar", go =>
         {
@@ -28,7 +27,6 @@ public sealed class EnemyHealthBarTests : IDisposable
 
     public void Dispose()
     {
-        ObjectPooler.Purge();
         _rig.Dispose();
     }
 

@@ -1,7 +1,6 @@
 using Skyrider.Flow;
 using Skyrider.Hosting;
 using Skyrider.Player;
-using Skyrider.Presentation.Pooling;
 using Tamsk.Core;
 using Tamsk.Engine.Events;
 
@@ -15,7 +14,6 @@ public class ArmedAutoplayTests
     private static Run Play(int seed, int levelIndex)
     {
         var dir = Directory.CreateTempSubdirectory("sky").FullName;
-        ObjectPooler.Purge();
         try
         {
             var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir }));
@@ -40,7 +38,6 @@ public class ArmedAutoplayTests
         finally
         {
             TamskHost.Reset();
-            ObjectPooler.Purge();
             Directory.Delete(dir, true);
         }
     }

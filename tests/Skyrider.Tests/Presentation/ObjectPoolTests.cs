@@ -13,11 +13,10 @@ public sealed class ObjectPoolTests : IDisposable
 
     public ObjectPoolTests()
     {
-        ObjectPooler.Purge();
         _host.Log.EntryWritten += e => _warnings.Add(e.Message);
     }
 
-    public void Dispose() => ObjectPooler.Purge();
+    public void Dispose() => _host.Dispose();
 
     private TextFloater Take()
     {
@@ -76,7 +75,21 @@ public sealed class ObjectPoolTests : IDisposable
         var after = ObjectPooler.PoolFor(_host, _template);
         Assert.NotSame(before, after);
         Assert.Equal(3, after.AvailableCount);
-        Assert.Equal(2, ObjectPooler.ObjectPools.Count);
+        Assert.Equal(2, PoolRegistry.Of(_host).Count);
+    }
+
+    [Fact]
+    public void Hosts_sharing_a_template_each_take_copies_from_their_own_pool()
+    {
+        using var other = GameTestHost.Create();
+        var here = Take();
+        var there = ObjectPooler.GetOrCreateAvailableObject<TextFloater>(other, _template)!;
+        ObjectPooler.Purge(other);
+
+        Assert.Same(_host, here.Host);
+        Assert.Same(other, there.Host);
+        Assert.Equal(1, PoolRegistry.Of(_host).Count);
+        Assert.Equal(0, PoolRegistry.Of(other).Count);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class PrePooler : Component
 
     protected override void Awake()
     {
-        ObjectPooler.Purge();
+        ObjectPooler.Purge(Host);
         foreach (var entry in prePoolerData)
         {
             if (entry.template is not null) ObjectPooler.PreWarmPool(Host, entry.template, entry.amount);
