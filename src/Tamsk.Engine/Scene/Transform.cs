@@ -42,19 +42,36 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            // Writing back the same pose is common (rigs, followers) and would wake every watcher below for nothing.
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(q.X, _localRotation.X) && SameBits(q.Y, _localRotation.Y) && SameBits(q.Z, _localRotation.Z) && SameBits(q.W, _localRotation.W)) return;
+            _localRotation = q;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>World position.</summary>
@@ -174,6 +191,10 @@ public sealed class Transform
         Parent = null;
         Invalidate();
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private void RefreshWorld(Transform parent)
     {

@@ -50,6 +50,32 @@ public class TransformWorldPoseTests
         AssertNear(scale, rig.Leaf.LossyScale);
     }
 
+    [Theory]
+    [InlineData("same position", false)]
+    [InlineData("same rotation", false)]
+    [InlineData("same scale", false)]
+    [InlineData("negative zero", true)]
+    [InlineData("new rotation", true)]
+    public void Writing_back_the_same_pose_leaves_children_untouched(string write, bool changes)
+    {
+        using var host = TestHost.Create();
+        var parent = Place(host, "parent", null);
+        var child = Place(host, "child", parent);
+        parent.LocalPosition = new Vector3(0, 2, 3);
+        int before = child.Version;
+
+        switch (write)
+        {
+            case "same position": parent.LocalPosition = new Vector3(0, 2, 3); break;
+            case "same rotation": parent.LocalRotation = parent.LocalRotation; break;
+            case "same scale": parent.LocalScale = Vector3.One; break;
+            case "negative zero": parent.LocalPosition = new Vector3(-0f, 2, 3); break;
+            case "new rotation": parent.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 31, 0)); break;
+        }
+
+        Assert.Equal(changes, child.Version != before);
+    }
+
     private static Transform Place(EngineHost host, string name, Transform? parent)
     {
         var t = host.CreateObject(name, parent).Transform;
