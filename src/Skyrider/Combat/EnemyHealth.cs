@@ -18,7 +18,7 @@ public sealed class EnemyHealth : Health
         if (enemyHealthBar is not null && !Holds(enemyHealthBar)) enemyHealthBar = null;
         if (enemyHealthBar is null)
         {
-            var spawner = EnemyHealthBarSpawner.Instance;
+            var spawner = EnemyHealthBarSpawner.In(Host);
             if (spawner is null || !spawner.IsAlive) return;
             enemyHealthBar = spawner.GetHealthBar();
             if (enemyHealthBar is null) return;

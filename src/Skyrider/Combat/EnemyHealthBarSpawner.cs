@@ -1,3 +1,4 @@
+using Skyrider.Presentation;
 using Skyrider.Presentation.Pooling;
 using Tamsk.Engine.Scene;
 
@@ -8,23 +9,12 @@ public sealed class EnemyHealthBarSpawner : Component
 {
     public ObjectTemplate? healthBarTemplate;
 
-    // Per thread, like the pool registry: hosts stepped side by side in tests each keep their own.
-    [ThreadStatic]
-    private static EnemyHealthBarSpawner? s_instance;
+    /// <summary>The spawner of the current scene of <paramref name="host"/>: the most recently created one.</summary>
+    public static EnemyHealthBarSpawner? In(EngineHost host) => HostCurrent<EnemyHealthBarSpawner>.Of(host).Value;
 
-    /// <summary>The spawner of the current scene: the most recently created one.</summary>
-    public static EnemyHealthBarSpawner? Instance
-    {
-        get => s_instance;
-        private set => s_instance = value;
-    }
+    protected override void Awake() => HostCurrent<EnemyHealthBarSpawner>.Of(Host).Set(this);
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => HostCurrent<EnemyHealthBarSpawner>.Of(Host).Clear(this);
 
     public EnemyHealthBar? GetHealthBar()
     {

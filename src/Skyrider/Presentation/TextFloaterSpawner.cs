@@ -14,23 +14,12 @@ public sealed class TextFloaterSpawner : Component
     public bool fixedSpawnPoint = true;
     public UIElement? spawnPoint;
 
-    // Per thread, like the pool registry: hosts stepped side by side in tests each keep their own.
-    [ThreadStatic]
-    private static TextFloaterSpawner? s_instance;
+    /// <summary>The most recently created spawner of <paramref name="host"/>.</summary>
+    public static TextFloaterSpawner? In(EngineHost host) => HostCurrent<TextFloaterSpawner>.Of(host).Value;
 
-    /// <summary>The most recently created spawner.</summary>
-    public static TextFloaterSpawner? Instance
-    {
-        get => s_instance;
-        private set => s_instance = value;
-    }
+    protected override void Awake() => HostCurrent<TextFloaterSpawner>.Of(Host).Set(this);
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => HostCurrent<TextFloaterSpawner>.Of(Host).Clear(this);
 
     public void SpawnTextFloater(Vector3 worldPos, string text)
     {

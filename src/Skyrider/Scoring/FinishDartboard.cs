@@ -23,7 +23,7 @@ public sealed class FinishDartboard : Component, IFinishTarget
         var ring = GetScoreDataForPosition(position);
         scoreTracker?.ModifyScoreCache(ScoreType.Finish, ring.scoreValue);
         var text = textFloaterTemplate.Replace("{0}", ring.scoreValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        TextFloaterSpawner.Instance?.SpawnTextFloater(Transform.Position, text);
+        TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, text);
         ring.feedbacks?.PlayAt(position, 1f);
         return ring.scoreValue;
     }

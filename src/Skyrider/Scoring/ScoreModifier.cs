@@ -20,6 +20,6 @@ public sealed class ScoreModifier : Component
         if (!spawnTextFloater) return;
         // The text never changes, so it is formatted once.
         _text ??= textTemplate.Replace("{0}", modifier.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        TextFloaterSpawner.Instance?.SpawnTextFloater(Transform.Position, _text);
+        TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, _text);
     }
 }

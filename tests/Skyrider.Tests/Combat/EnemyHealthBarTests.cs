@@ -51,6 +51,19 @@ public sealed class EnemyHealthBarTests : IDisposable
     }
 
     [Fact]
+    public void A_spawner_in_another_host_made_later_does_not_serve_this_hosts_enemies()
+    {
+        using var other = GameTestHost.Create();
+        other.CreateObject("spawner").AddComponent<EnemyHealthBarSpawner>(s => s.healthBarTemplate = _barTemplate);
+        var health = _rig.Enemy(new Vector3(0, 0, 20), hp: 4).health!;
+
+        health.TakeDamage(1, HitType.Bullet);
+
+        Assert.Same(_rig.Host, health.enemyHealthBar!.Host);
+        Assert.Equal(1, Pool.CreatedCount);
+    }
+
+    [Fact]
     public void A_fatal_first_hit_brings_no_bar()
     {
         var health = _rig.Enemy(new Vector3(0, 0, 20), hp: 2).health!;
