@@ -12,19 +12,16 @@ namespace Skyrider.Flow;
 /// The operations of the development builds' debug panel: end the run as a win or a loss, reload the level, go home,
 /// and export, import or clear the save. Every public method without parameters is one of the panel's buttons.
 /// </summary>
-public sealed class DebugOptions : INotifyPropertyChanged
+public sealed class DebugOptions : INotifyPropertyChanged, IEngineSystem
 {
     public const string GAME = "Game";
     public const string SAVE = "Save";
 
-    private static DebugOptions? s_current;
-
-    private EngineHost? _host;
+    private readonly EngineHost _host;
     private LevelController? _lc;
     private PlayerHealth? _ph;
 
-    /// <summary>The one instance, made on first use.</summary>
-    public static DebugOptions Current => s_current ??= new DebugOptions();
+    private DebugOptions(EngineHost host) => _host = host;
 
     // No option changes a shown property; the panel may still subscribe.
     event PropertyChangedEventHandler? INotifyPropertyChanged.PropertyChanged
@@ -40,17 +37,10 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public PlayerHealth? PlayerHealth => _ph = Fresh(_ph);
 
     /// <summary>Where the panel's save export goes and its import comes from.</summary>
-    public string? ExportPath => Host?.Preferences.FilePath is string prefs ? Path.Combine(Path.GetDirectoryName(prefs) ?? ".", "save-export.txt") : null;
+    public string? ExportPath => _host.Preferences.FilePath is string prefs ? Path.Combine(Path.GetDirectoryName(prefs) ?? ".", "save-export.txt") : null;
 
-    private EngineHost? Host => _host ?? TamskHost.Current;
-
-    /// <summary>Points the options at <paramref name="host"/>.</summary>
-    public void Bind(EngineHost host)
-    {
-        _host = host;
-        _lc = null;
-        _ph = null;
-    }
+    /// <summary>The options of <paramref name="host"/>, made on first use.</summary>
+    public static DebugOptions Of(EngineHost host) => host.GetOrAddSystem(static h => new DebugOptions(h));
 
     [DebugCategory(GAME)]
     public void Win() => LevelController?.DEBUG_Win();
@@ -66,16 +56,12 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [DebugCategory(GAME)]
     public void RestartLevel()
     {
-        var host = Host;
-        if (host is null || LevelController is null || host.Scenes.ActiveScene is not string scene) return;
-        host.Time.TimeScale = 1f;
-        host.Scenes.Load(scene);
+        if (LevelController is null || _host.Scenes.ActiveScene is not string scene) return;
+        _host.Time.TimeScale = 1f;
+        _host.Scenes.Load(scene);
     }
 
-    public void GoToMenu()
-    {
-        if (Host is EngineHost host) MainMenu.LoadMenuScene(host);
-    }
+    public void GoToMenu() => MainMenu.LoadMenuScene(_host);
 
     [DebugCategory(SAVE)]
     public void ExportSave() => SaveFile.Export(Core.Instance?.save, ExportPath);
@@ -89,22 +75,20 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [DebugCategory(SAVE)]
     public void ClearSave()
     {
-        if (SaveFile.Clear(Core.Instance?.save, Host?.Preferences)) Restart();
+        if (SaveFile.Clear(Core.Instance?.save, _host.Preferences)) Restart();
     }
 
     // Progress changed under the game: forget this process's lessons, re-check the position, go home.
     private void Restart()
     {
-        var host = Host;
-        if (host is null) return;
-        TutorialSession.Of(host).Reset();
-        host.Assets.First<LevelSelector>()?.Initialize(host);
-        MainMenu.LoadMenuScene(host);
+        TutorialSession.Of(_host).Reset();
+        _host.Assets.First<LevelSelector>()?.Initialize(_host);
+        MainMenu.LoadMenuScene(_host);
     }
 
     private T? Fresh<T>(T? cached) where T : Component
     {
         if (cached is not null && ((Component)cached).IsAlive) return cached;
-        return Host?.Scenes.FindFirst<T>();
+        return _host.Scenes.FindFirst<T>();
     }
 }

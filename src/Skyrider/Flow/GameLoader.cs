@@ -26,11 +26,7 @@ public sealed class GameLoader : Component
         }
         DevLog.Log(LOG_CATEGORY, "Core initialized");
         if (saveDataController is { IsInitialized: false }) saveDataController.Initialize();
-        if (Host.IsDevelopmentBuild)
-        {
-            DebugOptions.Current.Bind(Host);
-            DebugPanel.Of(Host).Register(DebugOptions.Current);
-        }
+        if (Host.IsDevelopmentBuild) DebugPanel.Of(Host).Register(DebugOptions.Of(Host));
         DevLog.Log(LOG_CATEGORY, "Initialization completed!");
     }
 }

@@ -5,6 +5,7 @@ using Tamsk.Core;
 using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Logging;
+using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Flow;
 
@@ -12,13 +13,13 @@ namespace Skyrider.Tests.Flow;
 public sealed class DebugOptionsTests : IDisposable
 {
     private readonly LevelRun _run = new(seed: 3, autopilot: false);
-    private readonly DebugOptions _options = DebugOptions.Current;
+    private readonly DebugOptions _options;
 
     public DebugOptionsTests()
     {
         // Through the game's own start-up, so the save record and the position are live.
         BootObject.Start(_run.Host);
-        _options.Bind(_run.Host);
+        _options = DebugOptions.Of(_run.Host);
     }
 
     public void Dispose() => _run.Dispose();
@@ -116,5 +117,24 @@ public sealed class DebugOptionsTests : IDisposable
         _options.ImportSave();
         Assert.Equal(9, high.Value);
         Assert.Single(errors, e => e.Contains("Save import failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_host_keeps_options_acting_on_itself()
+    {
+        var dir = Directory.CreateTempSubdirectory("sky-debug").FullName;
+        try
+        {
+            using var other = new EngineHost(new EngineHostOptions { LogToConsole = false, PreferencesPath = Path.Combine(dir, "prefs.dat") });
+            var others = DebugOptions.Of(other);
+
+            Assert.Same(_options, DebugOptions.Of(_run.Host));
+            Assert.Equal(Path.Combine(dir, "save-export.txt"), others.ExportPath);
+            Assert.NotEqual(others.ExportPath, _options.ExportPath);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }
