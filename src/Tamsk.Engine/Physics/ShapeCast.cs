@@ -101,6 +101,14 @@ internal static class ShapeCast
             normal = default;
             return false;
         }
+        // The rounded box lies inside the box grown by the radius: a ray clear of that (with slack for rounding)
+        // meets neither a face nor an edge, and the twelve edge tests are the dear part.
+        float slack = 1e-3f * (1f + radius + MathF.Max(h.X, MathF.Max(h.Y, h.Z)));
+        if (!RayMeetsBox(o, d, h + new Vector3(radius + slack)))
+        {
+            normal = default;
+            return false;
+        }
         for (int axis = 0; axis < 3; axis++)
         {
             float di = Component(d, axis);
@@ -131,6 +139,27 @@ internal static class ShapeCast
         }
         normal = Vector3.Transform(localNormal, box.Rotation);
         return t < float.MaxValue;
+    }
+
+    // Slab test of the ray from o along d against the centred box of half-size h, ahead of the origin only.
+    private static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 h)
+    {
+        float near = 0f, far = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oi = Component(o, axis), di = Component(d, axis), hi = Component(h, axis);
+            if (MathF.Abs(di) < EPSILON)
+            {
+                if (MathF.Abs(oi) > hi) return false;
+                continue;
+            }
+            float ta = (-hi - oi) / di, tb = (hi - oi) / di;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            near = MathF.Max(near, ta);
+            far = MathF.Min(far, tb);
+            if (near > far) return false;
+        }
+        return true;
     }
 
     private static void EdgeOf(Vector3 h, int e, out Vector3 a, out Vector3 b)

@@ -70,6 +70,8 @@ public class QueryTests
         { "box", 0, 0, 0.5f, 8.5f, 0 },
         // Beside the box: the cast sphere grazes the edge x = 1 at distance 9 - sqrt(0.5² - 0.3²) = 8.6.
         { "box", 0, 1.3f, 0.5f, 8.6f, 1 },
+        // Barely within reach of the edge: the sweep must still find it.
+        { "box", 0, 1.45f, 0.5f, 9 - MathF.Sqrt(0.25f - 0.45f * 0.45f), 1 },
         { "sphere", 0, 0, 0.5f, 8.5f, 0 },
         // Offset 0.9: centres 1.5 apart when touching, so dz = sqrt(1.5² - 0.9²) = 1.2.
         { "sphere", 0, 0.9f, 0.5f, 8.8f, 0.6f },
@@ -91,6 +93,16 @@ public class QueryTests
 
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(pointX, hit.Point.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 1.51f)]
+    [InlineData(45, 1.92f)]
+    public void SphereCast_just_out_of_reach_of_a_box_edge_misses(float yaw, float x)
+    {
+        using var host = TestHost.Create();
+        Place(host, "target", new Vector3(0, 0, 10), Box, yaw);
+        Assert.False(host.Physics().SphereCast(new Vector3(x, 0, 0), 0.5f, Vector3.UnitZ, out _));
     }
 
     [Fact]
