@@ -44,14 +44,8 @@ public class AutopilotCourseTests
         public bool Dead { get; private set; }
         public bool Won { get; private set; }
 
-        public GameObject Box(string name, Vector3 at, Vector3 size, string tag = GameObject.UNTAGGED, bool trigger = false)
-        {
-            var go = Host.CreateObject(name);
-            go.Tag = tag;
-            go.Transform.Position = at;
-            go.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
-            return go;
-        }
+        public GameObject Box(string name, Vector3 at, Vector3 size, string tag = GameObject.UNTAGGED, bool trigger = false) =>
+            Host.Box(name, at, size, tag, trigger);
 
         // A full wall across the lane with a square gap of 3 units around (gx, gy).
         public void WallWithGap(float z, float gx, float gy)
@@ -72,17 +66,6 @@ public class AutopilotCourseTests
         public void Dispose() => Host.Dispose();
     }
 
-    private sealed class Board : Component, IFinishTarget
-    {
-        public Vector3? Point { get; private set; }
-
-        public int RegisterHit(Vector3 point)
-        {
-            Point = point;
-            return 100;
-        }
-    }
-
     [Fact]
     public void Threads_walls_with_shifting_gaps_and_hits_the_finish_near_its_centre()
     {
@@ -90,7 +73,7 @@ public class AutopilotCourseTests
         (float X, float Y)[] gaps = { (-4, 2), (4, 6), (0, 1.5f), (-5, 6), (5, 2), (0, 4) };
         for (int i = 0; i < gaps.Length; i++) c.WallWithGap(40 + 28 * i, gaps[i].X, gaps[i].Y);
         var board = c.Box("board", new Vector3(2, 5, 240), new Vector3(6, 6, 0.5f), "Finish");
-        var target = board.AddComponent<Board>();
+        var target = board.AddComponent<FinishBoard>(b => b.Score = 100);
 
         c.RunUntilDone(20);
 

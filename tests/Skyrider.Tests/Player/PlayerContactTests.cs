@@ -55,7 +55,7 @@ public class PlayerContactTests
         {
             var go = Host.CreateObject("Dartboard");
             go.Tag = PlayerComponent.FINISH_TAG;
-            go.AddComponent(new Board { Score = score });
+            go.AddComponent<FinishBoard>(b => b.Score = score);
             return go;
         }
 
@@ -73,19 +73,6 @@ public class PlayerContactTests
         public void Dispose() => Host.Dispose();
     }
 
-    private sealed class Board : Component, IFinishTarget
-    {
-        public int Score { get; init; }
-
-        public Vector3? Point { get; private set; }
-
-        public int RegisterHit(Vector3 point)
-        {
-            Point = point;
-            return Score;
-        }
-    }
-
     [Fact]
     public void Finish_hit_with_a_score_raises_finished_and_a_miss_kills_even_when_invulnerable()
     {
@@ -94,7 +81,7 @@ public class PlayerContactTests
         r.Player.HandleBodyContact(board, new Vector3(1, 2, 3));
         Assert.Equal(1, r.Finishes);
         Assert.Equal(1, r.FinishFeedback.Plays);
-        Assert.Equal(new Vector3(1, 2, 3), board.GetComponent<Board>()!.Point);
+        Assert.Equal(new Vector3(1, 2, 3), board.GetComponent<FinishBoard>()!.Point);
 
         using var miss = new Rig();
         miss.Health.Invulnerable = true;

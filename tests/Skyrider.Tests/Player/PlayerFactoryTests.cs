@@ -38,29 +38,12 @@ public class PlayerFactoryTests
         public int Finishes { get; private set; }
         public PlayerRig Rig { get; }
 
-        public GameObject Box(string name, Vector3 at, Vector3 size, string tag = GameObject.UNTAGGED, bool trigger = false)
-        {
-            var go = Host.CreateObject(name);
-            go.Tag = tag;
-            go.Transform.Position = at;
-            go.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
-            return go;
-        }
+        public GameObject Box(string name, Vector3 at, Vector3 size, string tag = GameObject.UNTAGGED, bool trigger = false) =>
+            Host.Box(name, at, size, tag, trigger);
 
         public void Seconds(float s) => Host.Frames((int)(s * 60), GameTestHost.FRAME);
 
         public void Dispose() => Host.Dispose();
-    }
-
-    private sealed class Board : Component, IFinishTarget
-    {
-        public Vector3? Point { get; private set; }
-
-        public int RegisterHit(Vector3 point)
-        {
-            Point = point;
-            return 50;
-        }
     }
 
     [Fact]
@@ -93,7 +76,7 @@ public class PlayerFactoryTests
     {
         using var w = new World();
         var board = w.Box("board", new Vector3(0, 2, 15), new Vector3(14, 8, 0.5f), "Finish");
-        var target = board.AddComponent<Board>();
+        var target = board.AddComponent<FinishBoard>(b => b.Score = 50);
         w.Seconds(1.2f);
         Assert.Equal(1, w.Finishes);
         Assert.NotNull(target.Point);
