@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.Presentation;
 using Tamsk.Engine.Cameras;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 
@@ -22,6 +23,8 @@ public static class PlayerCameraBuilder
         follow.LookAtOffset = new Vector3(0f, 0f, 12f);
         var rocket = VirtualCam(host, "RocketCamera", 20, player, lookAt, new Vector3(0f, 3.4f, -10f), new Vector3(0.2f, 0.25f, 0f), 70f);
         rocket.LookAtOffset = new Vector3(0f, 0f, 16f);
+        follow.Obstacles = ViewKeeper(player);
+        rocket.Obstacles = ViewKeeper(player);
         var death = VirtualCam(host, "DeathCamera", 30, null, lookAt, player.Position + new Vector3(5f, 4f, -4f), Vector3.Zero, 55f);
         death.GameObject.SetActive(false);
 
@@ -35,6 +38,12 @@ public static class PlayerCameraBuilder
         cameras.GameObject.AddComponent<DeathCameraPlacer>(d => { d.deathCam = death; d.player = player; });
         return (cameras, follow);
     }
+
+    // Only the level's solids block the view: not the rider's own colliders, nor the shootable hitboxes.
+    private static CameraObstacleAvoidance ViewKeeper(Transform player) => new()
+    {
+        LayerMask = LayerMask.DEFAULT_RAYCAST_LAYERS & ~(1 << player.GameObject.Layer) & ~LayerMask.GetMask(PlayerTargeting.SHOOTABLE_LAYER),
+    };
 
     private static VirtualCamera VirtualCam(EngineHost host, string name, int priority, Transform? follow, Transform lookAt, Vector3 offset, Vector3 damping, float fov)
     {

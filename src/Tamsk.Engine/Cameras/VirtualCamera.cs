@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Tamsk.Engine.Cameras;
@@ -11,6 +12,7 @@ namespace Tamsk.Engine.Cameras;
 public sealed class VirtualCamera : Component
 {
     private bool _snap = true;
+    private Vector3 _rigPosition;
 
     /// <summary>Higher wins; among equals the most recently activated wins.</summary>
     public int Priority { get; set; } = 10;
@@ -33,6 +35,9 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds to close most of the turn toward the look-at point; 0 turns at once.</summary>
     public float LookAtDamping { get; set; }
 
+    /// <summary>When set, pulls the camera in front of solids between it and <see cref="Follow"/>.</summary>
+    public CameraObstacleAvoidance? Obstacles { get; set; }
+
     /// <summary>Order of the last activation; breaks priority ties.</summary>
     internal long ActivationStamp { get; private set; }
 
@@ -48,11 +53,13 @@ public sealed class VirtualCamera : Component
         if (Follow is not null && !Follow.GameObject.IsDestroyed)
         {
             var goal = Follow.Position + FollowOffset;
-            var p = t.Position;
-            t.Position = snap ? goal : new Vector3(
+            // Damping runs on the unobstructed place, so a pull-in does not drag the rig along with it.
+            var p = Obstacles is null || snap ? t.Position : _rigPosition;
+            _rigPosition = snap ? goal : new Vector3(
                 Damp(p.X, goal.X, FollowDamping.X, dt),
                 Damp(p.Y, goal.Y, FollowDamping.Y, dt),
                 Damp(p.Z, goal.Z, FollowDamping.Z, dt));
+            t.Position = Obstacles is null ? _rigPosition : Obstacles.Resolve(Host.Physics(), Follow.Position, _rigPosition, dt, snap);
         }
         if (LookAt is not null && !LookAt.GameObject.IsDestroyed)
         {
