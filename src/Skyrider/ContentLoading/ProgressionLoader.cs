@@ -6,7 +6,7 @@ namespace Skyrider.ContentLoading;
 
 /// <summary>
 /// Reads one region: {"id", "order", "sectors": [{"id", "levels": [{"levelId",
-/// "riderChunkConstraints": [...], "rocketChunkConstraints": [...]}]}]}.
+/// "riderChunkConstraints": [...], "rocketChunkConstraints": [...], "finishChunk"?}]}]}.
 /// </summary>
 public static class ProgressionLoader
 {
@@ -40,6 +40,8 @@ public static class ProgressionLoader
         if (level.riderChunkConstraints.Count == 0) throw ctx.Error(field + ".riderChunkConstraints", "needs at least one chunk slot");
         Check(level.riderChunkConstraints, ctx, field + ".riderChunkConstraints");
         Check(level.rocketChunkConstraints, ctx, field + ".rocketChunkConstraints");
+        if (level.finishChunk is { Type: not ChunkType.Finish } f)
+            throw ctx.Error(field + ".finishChunk", $"\"{f}\" is a {f.Type} chunk, not a Finish chunk");
         return level;
     }
 

@@ -50,7 +50,7 @@ public sealed class LevelCreator : Component
             Place(catalogue.GetRandomChunk(ChunkType.RocketStart));
             foreach (var c in rocket) Place(c);
         }
-        Place(catalogue.GetRandomChunk(ChunkType.Finish));
+        Place(levelData.finishChunk ?? catalogue.GetRandomChunk(ChunkType.Finish));
         levelState!.LevelEndDistance = _spawnZ;
         levelState.RocketPhaseStartDistance = rocketStart;
         GameLog.Info(Host.Log, GameLog.GAME, Describe(riding, rocket));

@@ -84,6 +84,24 @@ public class LevelAssemblyTests
         Assert.Equal(expected, built);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void A_level_that_names_its_finish_ends_on_it_whatever_the_draw(int seed)
+    {
+        var collection = Catalogue();
+        var board = TestChunks.Make("Board", ChunkType.Finish, length: 25);
+        collection.chunks.Add(board);
+        var level = Level(2);
+        level.finishChunk = board;
+        _host.Random.Reseed(seed);
+
+        var chunks = Creator(collection).CreateLevel(level);
+
+        Assert.Equal("Board(Clone)", chunks[^1].ToString());
+    }
+
     [Fact]
     public void A_hand_built_level_places_nothing_and_uses_the_fixed_distances()
     {
