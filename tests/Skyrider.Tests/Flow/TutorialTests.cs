@@ -59,6 +59,18 @@ public sealed class TutorialTests : IDisposable
 
     private bool MessageShown => _host.Scenes.FindFirst<TutorialMessage>() is not null;
 
+    // The rider has already moved far from the start, so the movement lesson has nothing to wait for.
+    private TutorialData TriggerMovementAfterSteering()
+    {
+        var data = Data("movement");
+        Movement(data);
+        _host.Frames(1);
+        _player.position = new Vector3(0f, 2.5f, 40f);
+        data.triggerEvent!.Raise();
+        _host.Frames(2);
+        return data;
+    }
+
     private void Touch(Vector2 at, bool down)
     {
         _input.SetTouch(0, at, down);
@@ -113,13 +125,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void The_movement_lesson_after_the_player_already_steered_completes_without_freezing()
     {
-        var data = Data("movement");
-        Movement(data);
-        _host.Frames(1);
-        _player.position = new Vector3(0f, 2.5f, 40f);
-
-        data.triggerEvent!.Raise();
-        _host.Frames(2);
+        var data = TriggerMovementAfterSteering();
 
         Assert.True(data.IsCompleted);
         Assert.False(MessageShown);
@@ -191,12 +197,7 @@ public sealed class TutorialTests : IDisposable
         other.Frames(2);
         Assert.True(waiting.IsRunning);
 
-        var data = Data("movement");
-        Movement(data);
-        _host.Frames(1);
-        _player.position = new Vector3(0f, 2.5f, 40f);
-        data.triggerEvent!.Raise();
-        _host.Frames(2);
+        var data = TriggerMovementAfterSteering();
 
         Assert.True(data.IsCompleted);
         Assert.Equal(new[] { "started movement", "started movement", "completed movement" }, _said);
