@@ -52,6 +52,8 @@ public static class GameScenes
         if (!host.Scenes.Exists(name))
             throw new CommandLineException($"--scene needs one of {string.Join(", ", host.Scenes.SceneNames)}, not \"{name}\"");
         BootObject.Start(host);
+        // A level scene's end screen replays or moves on through the selector, so it must know the saved position.
+        if (host.Assets.First<LevelSelector>() is { IsInitialized: false } selector) selector.Initialize(host);
         host.Scenes.Load(name);
     }
 

@@ -1,4 +1,6 @@
+using Skyrider.Flow;
 using Skyrider.Hosting;
+using Tamsk.Core;
 
 namespace Skyrider.Tests.Hosting;
 
@@ -84,6 +86,31 @@ public class CommandLineTests
         }
         finally
         {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_level_scene_started_by_name_can_go_on_to_a_chosen_level()
+    {
+        var dir = Directory.CreateTempSubdirectory("sky").FullName;
+        try
+        {
+            var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--data-dir", dir, "--scene", GameScenes.LEVEL }));
+            using var host = app.CreateHost();
+            GameScenes.LoadNamed(host, GameScenes.LEVEL);
+            host.Step(1f / 60f);
+
+            var selector = app.Content!.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+            selector.LoadLevel();
+            host.Step(1f / 60f);
+
+            Assert.NotNull(selector.currentLevel!.Value);
+            Assert.Same(selector.currentLevel.Value, host.Scenes.FindFirst<LevelController>()!.BuiltLevel);
+        }
+        finally
+        {
+            TamskHost.Reset();
             Directory.Delete(dir, true);
         }
     }
