@@ -6,7 +6,6 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Combat;
 
-[Collection(PoolerCollection.NAME)]
 public sealed class EnemyHealthBarTests : IDisposable
 {
     private readonly CombatRig _rig = new();

@@ -7,7 +7,6 @@ using Tamsk.Engine.Splines;
 
 namespace Skyrider.Tests.Combat;
 
-[Collection(Skyrider.Tests.Presentation.PoolerCollection.NAME)]
 public class EnemyTests
 {
     private static (Shooter Shooter, List<float> Shots) Turret(CombatRig rig, float z, float cooldown = 1f, bool lateral = false)

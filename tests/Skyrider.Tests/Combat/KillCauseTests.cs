@@ -9,7 +9,6 @@ using Tamsk.Engine.Scene;
 namespace Skyrider.Tests.Combat;
 
 /// <summary>The shipped enemy and barrel templates, killed every way the game kills them.</summary>
-[Collection(PoolerCollection.NAME)]
 public sealed class KillCauseTests : IDisposable
 {
     private readonly EngineHost _host = GameTestHost.Create();

@@ -7,7 +7,6 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Combat;
 
-[Collection(Skyrider.Tests.Presentation.PoolerCollection.NAME)]
 public class ProjectileTests
 {
     private static T Shot<T>(CombatRig rig, Vector3 at, float maxOffset = 0f) where T : Projectile, new()

@@ -7,7 +7,6 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Combat;
 
-[Collection(Skyrider.Tests.Presentation.PoolerCollection.NAME)]
 public class WeaponTests
 {
     private sealed class Arms : IDisposable

@@ -8,7 +8,7 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Flow;
 
-[Collection(Presentation.PoolerCollection.NAME)]
+[Collection(FrameworkCollection.NAME)]
 public sealed class LevelRunTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("skyrider-levelrun-").FullName;

@@ -6,7 +6,7 @@ using Tamsk.Engine.Events;
 
 namespace Skyrider.Tests.Hosting;
 
-[Collection(Skyrider.Tests.Presentation.PoolerCollection.NAME)]
+[Collection(FrameworkCollection.NAME)]
 public class ArmedAutoplayTests
 {
     private sealed record Run(bool Won, int Bullet, int Missile, int Collision, int Shots, int Missiles);

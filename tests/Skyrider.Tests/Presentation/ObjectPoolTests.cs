@@ -4,7 +4,6 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Presentation;
 
-[Collection(PoolerCollection.NAME)]
 public sealed class ObjectPoolTests : IDisposable
 {
     private readonly EngineHost _host = GameTestHost.Create();
