@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Presentation.Pooling;
-using Skyrider.Tests.Presentation;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Combat;

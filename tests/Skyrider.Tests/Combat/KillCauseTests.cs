@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
-using Skyrider.Tests.Presentation;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Scene;
 
