@@ -14,8 +14,6 @@ public sealed class LevelState : DataAsset
     public EventChannel? playerJumped;
     public HealthGameEvent? enemyDied;
 
-    private KillTracker? _oldTracker;
-
     public LevelState(string name = DEFAULT_NAME)
         : base(name)
     {
@@ -37,9 +35,8 @@ public sealed class LevelState : DataAsset
     public void Initialize(EngineLog? log = null)
     {
         // The previous run's tracker stops counting, so kills of this run land in one tracker only.
-        if (_oldTracker is not null) enemyDied?.RemoveListener(_oldTracker.TrackKill);
+        enemyDied?.RemoveListener(EnemyKills.TrackKill);
         EnemyKills = new KillTracker(log);
-        _oldTracker = EnemyKills;
         enemyDied?.AddListener(EnemyKills.TrackKill);
         playerJumped?.AddListener(TrackPlayerJump);
         LevelEndDistance = 0f;
