@@ -82,4 +82,31 @@ public class VisualHelperTests
         Assert.True(Vector3.Distance(-camForward, sprite.Transform.Forward) < 1e-4f);
         Assert.True(Vector3.Distance(cam.Transform.Up, sprite.Transform.Up) < 1e-4f);
     }
+
+    [Fact]
+    public void Pickup_meshes_hide_near_the_camera_and_come_back_past_it()
+    {
+        using var host = GameTestHost.Create();
+        var coin = host.CreateObject("coin");
+        var face = host.CreateObject("face", coin.Transform).AddComponent<MeshRenderer>();
+        coin.AddComponent<NearCameraHider>(h => h.distance = 3f);
+        host.Step(GameTestHost.FRAME); // the pickup comes before the camera does
+        var cam = host.CreateObject("cam");
+        cam.Tag = RenderWorld.MAIN_CAMERA_TAG;
+        cam.AddComponent<Camera>();
+
+        var visible = new List<bool>();
+        foreach (float z in new[] { 10f, 2.5f, -1f, -4f })
+        {
+            coin.Transform.Position = new Vector3(0.5f, 0f, z);
+            host.Step(GameTestHost.FRAME);
+            visible.Add(face.Visible);
+        }
+        Assert.Equal(new[] { true, false, false, true }, visible);
+
+        coin.Transform.Position = Vector3.Zero;
+        host.Step(GameTestHost.FRAME);
+        coin.SetActive(false); // a hidden pickup that is pooled away comes back whole
+        Assert.True(face.Visible);
+    }
 }
