@@ -82,6 +82,8 @@ public static class LevelScene
                 PlayerJumped = a.Get<EventChannel>("playerJumped"),
             },
         }, START);
+        // Built after the rider's HUD pieces so the card covers the crosshair and gauges.
+        PauseScreen.Build(canvas, playerState);
 
         var level = host.CreateObject("Level");
         if (autopilot) level.AddComponent<AutoplayDirector>(d => d.levelEnded = a.Get<EventChannel>("levelEnded"));
