@@ -35,7 +35,7 @@ public static class PlayerCameraBuilder
             p.rocketCamera = rocket;
             p.deathCam = death;
         });
-        cameras.GameObject.AddComponent<DeathCameraPlacer>(d => { d.deathCam = death; d.player = player; });
+        cameras.GameObject.AddComponent<DeathCameraPlacer>(d => { d.deathCam = death; d.player = player; d.playerFinished = w.PlayerFinished; });
         return (cameras, follow);
     }
 

@@ -109,4 +109,33 @@ public class VisualHelperTests
         coin.SetActive(false); // a hidden pickup that is pooled away comes back whole
         Assert.True(face.Visible);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void End_camera_stands_beside_a_crash_but_well_back_from_a_finish(bool finished)
+    {
+        using var host = GameTestHost.Create();
+        var player = host.CreateObject("rider").Transform;
+        player.Position = new Vector3(1f, 4f, 70f);
+        var death = host.CreateObject("death").AddComponent<VirtualCamera>();
+        death.GameObject.SetActive(false);
+        var finish = new EventChannel("finish");
+        var placer = host.CreateObject("placer").AddComponent<DeathCameraPlacer>(d =>
+        {
+            d.deathCam = death;
+            d.player = player;
+            d.playerFinished = finish;
+        });
+        host.Step(GameTestHost.FRAME);
+
+        if (finished) finish.Raise();
+        death.GameObject.SetActive(true);
+        host.Step(GameTestHost.FRAME);
+
+        var expected = player.Position + (finished ? placer.finishOffset : placer.offset);
+        Assert.True(Vector3.Distance(expected, death.Transform.Position) < 1e-3f);
+        Assert.Equal(finished ? placer.finishLookAtOffset : Vector3.Zero, death.LookAtOffset);
+    }
 }
+
