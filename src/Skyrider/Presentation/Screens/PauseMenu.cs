@@ -17,6 +17,7 @@ public sealed class PauseMenu : Component
     private float _scaleBeforePause = 1f;
     private Action? _resume;
     private Action? _home;
+    private InputState? _input;
 
     /// <summary>True while the pause card is up.</summary>
     public bool IsPaused { get; private set; }
@@ -44,6 +45,7 @@ public sealed class PauseMenu : Component
     {
         _resume = Resume;
         _home = GoHome;
+        _input = InputState.Of(Host);
         panel?.SetActive(false);
     }
 
@@ -61,7 +63,7 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        var input = InputState.Of(Host);
+        var input = _input!;
         if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(GamepadButton.Start)) return;
         if (IsPaused) Resume();
         else Pause();
