@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrider.Flow;
 using Skyrider.Player;
 using Skyrider.Presentation.Pooling;
+using Tamsk.Core;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
@@ -86,7 +87,7 @@ public abstract class Projectile : PoolableComponent
             }
             else
             {
-                GameLog.Warning(Host.Log, GameLog.GAME, "Trying to initialize homing projectile with homing speed of 0!");
+                DevLog.LogWarning(LogCategories.GAME, "Trying to initialize homing projectile with homing speed of 0!");
             }
         }
         Initialize(projectileSettings, target.Position + _offset);
@@ -99,7 +100,7 @@ public abstract class Projectile : PoolableComponent
     {
         if (projectileSettings is null)
         {
-            GameLog.Error(Host.Log, PROJECTILES_CATEGORY, "Projectile settings are null! Destroying projectile.");
+            DevLog.LogError(PROJECTILES_CATEGORY, "Projectile settings are null! Destroying projectile.");
             _isHoming = false;
             Host.Destroy(GameObject);
             return;

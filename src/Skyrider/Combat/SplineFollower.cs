@@ -1,5 +1,6 @@
 using Skyrider.Flow;
 using Skyrider.Player;
+using Tamsk.Core;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Splines;
 
@@ -32,7 +33,7 @@ public sealed class SplineFollower : Component, ITriggerable
     {
         if (spline?.Spline is null)
         {
-            GameLog.Error(Host.Log, GameLog.GAME, "No spline set for spline enemy!");
+            DevLog.LogError(LogCategories.GAME, "No spline set for spline enemy!");
             return;
         }
         var first = spline.Spline.FirstPoint;

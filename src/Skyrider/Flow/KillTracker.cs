@@ -1,18 +1,11 @@
 using Skyrider.Combat;
-using Tamsk.Engine.Logging;
+using Tamsk.Core;
 
 namespace Skyrider.Flow;
 
 /// <summary>Enemy kills of one run, counted by the cause of the killing hit.</summary>
 public sealed class KillTracker
 {
-    private readonly EngineLog? _log;
-
-    public KillTracker(EngineLog? log = null)
-    {
-        _log = log;
-    }
-
     public int BulletKills { get; private set; }
 
     public int MissileKills { get; private set; }
@@ -24,7 +17,7 @@ public sealed class KillTracker
         switch (health.LastHitBy)
         {
             case HitType.None:
-                GameLog.Warning(_log, GameLog.GAME, "Unit died without any cause.");
+                DevLog.LogWarning(LogCategories.GAME, "Unit died without any cause.");
                 break;
             case HitType.Bullet:
                 BulletKills++;

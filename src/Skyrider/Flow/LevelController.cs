@@ -3,6 +3,7 @@ using Skyrider.Levels;
 using Skyrider.Player;
 using Skyrider.Presentation.Pooling;
 using Skyrider.Scoring;
+using Tamsk.Core;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Timeline;
@@ -55,7 +56,7 @@ public sealed class LevelController : Component
 
     protected override void Start()
     {
-        levelState!.Initialize(Host.Log);
+        levelState!.Initialize();
         playerState!.Initialize();
         scoreTracker!.Initialize();
         playerFinished?.AddListener(PlayerFinishedHandler);
@@ -63,7 +64,7 @@ public sealed class LevelController : Component
         var level = currentLevel?.Value ?? s_handBuilt;
         if (Host.IsDevelopmentBuild && useLevelOverride && levelOverride is not null)
         {
-            GameLog.Warning(Host.Log, GameLog.GAME, "Starting override level");
+            DevLog.LogWarning(LogCategories.GAME, "Starting override level");
             level = levelOverride;
         }
         Initialize(level);
@@ -75,7 +76,7 @@ public sealed class LevelController : Component
     {
         if (playerState!.inRocketPhase || playerState.z < levelState!.RocketPhaseStartDistance) return;
         playerState.inRocketPhase = true;
-        GameLog.Info(Host.Log, GameLog.GAME, "Entered rocket phase.");
+        DevLog.Log(LogCategories.GAME, "Entered rocket phase.");
         rocketPhaseStarted?.Raise();
         if (director is not null && rocketPhaseStartSequence is not null) director.Play(rocketPhaseStartSequence);
     }
@@ -96,7 +97,7 @@ public sealed class LevelController : Component
         {
             if (prePool[i].template is { } t) ObjectPooler.PreWarmPool(Host, t, prePool[i].amount);
         }
-        GameLog.Info(Host.Log, GameLog.GAME, "Starting level '" + level.levelId + "'");
+        DevLog.Log(LogCategories.GAME, $"Starting level '{level.levelId}'");
     }
 
     private void PlayerFinishedHandler()
@@ -139,7 +140,7 @@ public sealed class LevelController : Component
             var parent = ui?.Transform;
             EndScreen = Host.Instantiate(levelEndScreenTemplate, parent).GetComponentInChildren<LevelEndScreen>(true);
         }
-        GameLog.Info(Host.Log, GameLog.GAME, $"Level completed. Won - {levelState!.HasWon}");
+        DevLog.Log(LogCategories.GAME, $"Level completed. Won - {levelState!.HasWon}");
         levelEnded?.Raise();
     }
 }

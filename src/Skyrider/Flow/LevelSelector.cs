@@ -1,5 +1,6 @@
 using Skyrider.ContentLoading;
 using Skyrider.Levels;
+using Tamsk.Core;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
@@ -54,7 +55,7 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
     public void LoadLevel()
     {
         SetLevel();
-        GameLog.Info(_host?.Log, GameLog.GAME, "Loading Level: '" + currentLevel!.Value!.levelId + "' - Sector: '" + Sector.id + "' - Region: '" + Region.id + "'");
+        DevLog.Log(LogCategories.GAME, $"Loading Level: '{currentLevel!.Value!.levelId}' - Sector: '{Sector.id}' - Region: '{Region.id}'");
         LoadLevelScene();
     }
 
@@ -106,7 +107,7 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
                 currentRegion!.Value = found;
                 return;
             }
-            GameLog.Error(_host?.Log, GameLog.INIT, $"Could not find region with id '{id}', resetting to first region");
+            DevLog.LogError(LogCategories.INIT, $"Could not find region with id '{id}', resetting to first region");
         }
         SetRegion(0);
         SetSector(0);
@@ -121,7 +122,7 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
             currentSector!.Value = found;
             return;
         }
-        GameLog.Warning(_host?.Log, GameLog.INIT, $"Could not find sector with id '{id}', resetting to start of region.");
+        DevLog.LogWarning(LogCategories.INIT, $"Could not find sector with id '{id}', resetting to start of region.");
         SetSector(0);
     }
 
@@ -149,7 +150,7 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         int j = regions.IndexOf(Region);
         if (j + 1 == regions.Count)
         {
-            _host?.Log.Info("End of last region reached! Not changing region or sector.");
+            DevLog.Log(LogCategories.GAME, "End of last region reached! Not changing region or sector.");
             return;
         }
         SetRegion(j + 1);
@@ -163,12 +164,12 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
             int done = tutorialLevelsCompleted!.Value;
             if (done < Sector.levels.Count)
             {
-                GameLog.Info(_host?.Log, GameLog.GAME, $"Forced loading of tutorial level {done + 1}");
+                DevLog.Log(LogCategories.GAME, $"Forced loading of tutorial level {done + 1}");
                 currentLevel!.Value = Sector.levels[done];
                 return;
             }
             // A counter at or past the tutorial's end (e.g. after a region reset) means the tutorial is done.
-            GameLog.Warning(_host?.Log, GameLog.GAME, $"Tutorial counter {done} is past the tutorial sector; moving on.");
+            DevLog.LogWarning(LogCategories.GAME, $"Tutorial counter {done} is past the tutorial sector; moving on.");
             AdvanceSector();
         }
         currentLevel!.Value = RandomUtils.RandomElement(Sector.levels, _host!.Random);

@@ -32,11 +32,11 @@ public sealed class LevelState : DataAsset
     public KillTracker EnemyKills { get; private set; } = new();
 
     /// <summary>Resets every fact for a new run, with a fresh kill tracker listening to enemy deaths.</summary>
-    public void Initialize(EngineLog? log = null)
+    public void Initialize()
     {
         // The previous run's tracker stops counting, so kills of this run land in one tracker only.
         enemyDied?.RemoveListener(EnemyKills.TrackKill);
-        EnemyKills = new KillTracker(log);
+        EnemyKills = new KillTracker();
         enemyDied?.AddListener(EnemyKills.TrackKill);
         playerJumped?.AddListener(TrackPlayerJump);
         LevelEndDistance = 0f;

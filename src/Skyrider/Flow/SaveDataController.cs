@@ -69,7 +69,7 @@ public sealed class SaveDataController : DataAsset, ISaveDataHandler, IValidated
     public void CreateNewSaveData()
     {
         _saveData = defaultSaveData.DeepCopy() ?? new SaveData();
-        DevLog.Log(LOG_CATEGORY, "Created new save data (version " + VERSION + "): " + _saveData);
+        DevLog.Log(LOG_CATEGORY, $"Created new save data (version {VERSION}): {_saveData}");
         Propagate();
     }
 
@@ -91,7 +91,7 @@ public sealed class SaveDataController : DataAsset, ISaveDataHandler, IValidated
             CreateNewSaveData();
             return;
         }
-        DevLog.Log(LOG_CATEGORY, "Loaded stored save data (version " + VERSION + "): " + _saveData);
+        DevLog.Log(LOG_CATEGORY, $"Loaded stored save data (version {VERSION}): {_saveData}");
         Propagate();
     }
 

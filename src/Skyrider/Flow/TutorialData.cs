@@ -29,14 +29,14 @@ public sealed class TutorialData : DataAsset, IValidatedContent
     {
         IsCompleted = false;
         IsRunning = true;
-        DevLog.Log(LOG_CATEGORY, "Started tutorial '" + tutorialId + "'");
+        DevLog.Log(LOG_CATEGORY, $"Started tutorial '{tutorialId}'");
     }
 
     public void MarkCompleted()
     {
         IsCompleted = true;
         IsRunning = false;
-        DevLog.Log(LOG_CATEGORY, "Completed tutorial '" + tutorialId + "'");
+        DevLog.Log(LOG_CATEGORY, $"Completed tutorial '{tutorialId}'");
     }
 
     public void Validate(ContentCheck check)

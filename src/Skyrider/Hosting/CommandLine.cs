@@ -32,6 +32,7 @@ public static class CommandLine
         new("export-save", "FILE", "write the current save as text to FILE and exit", Extra("export-save")),
         new("import-save", "FILE", "replace the save with the text in FILE and exit", Extra("import-save")),
         new("clear-save", null, "delete the save and exit", Extra("clear-save")),
+        new("verbose", null, "development builds: also show the game's progress and warning lines", Extra("verbose")),
     };
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> on a bad flag.</summary>

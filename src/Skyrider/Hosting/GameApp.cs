@@ -51,6 +51,9 @@ public sealed class GameApp
         });
         host.Log.OpenFile(LogPath);
         TamskHost.Bind(host);
+        // Release builds keep the severe-only filter whatever the flags say.
+        DevLog.Verbose = host.IsDevelopmentBuild && _options.Has("verbose");
+        if (!host.IsDevelopmentBuild && _options.Has("verbose")) host.Log.Warning("--verbose shows more only in development builds");
         try
         {
             var core = new Core(CORE_ASSET) { save = new SaveGameManager(LoadSaveSettings()) };

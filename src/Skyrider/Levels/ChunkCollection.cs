@@ -1,4 +1,5 @@
 using Skyrider.Flow;
+using Tamsk.Core;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.Randomness;
@@ -24,8 +25,6 @@ public sealed class ChunkCollection : DataAsset
 
     /// <summary>The generator draws come from; the host's global one in a running game.</summary>
     public GameRandom Random { get; set; } = new(0);
-
-    public EngineLog? Log { get; set; }
 
     /// <summary>The chunk chosen by the previous constrained selection (kept across levels).</summary>
     public Chunk? LastChunk => _lastChunk;
@@ -71,10 +70,10 @@ public sealed class ChunkCollection : DataAsset
         Chunk? chosen = null;
         if (_fresh.Count > 0) chosen = RandomUtils.RandomElement(_fresh, Random);
         else if (_matching.Count > 0) chosen = RandomUtils.RandomElement(_matching, Random);
-        else if (chunks.Count == 0) GameLog.Error(Log, GameLog.GAME, "No chunks available.");
+        else if (chunks.Count == 0) DevLog.LogError(LogCategories.GAME, "No chunks available.");
         else
         {
-            GameLog.Warning(Log, GameLog.GAME, $"Couldn't find any matching chunks for constraints '{c}'. Adding completely random one instead.");
+            DevLog.LogWarning(LogCategories.GAME, $"Couldn't find any matching chunks for constraints '{c}'. Adding completely random one instead.");
             chosen = RandomUtils.RandomElement(chunks, Random);
         }
         if (chosen is not null) Add(chosen, c);

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text;
 using Skyrider.Flow;
 using Skyrider.Presentation.Pooling;
+using Tamsk.Core;
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Levels;
@@ -38,7 +40,6 @@ public sealed class LevelCreator : Component
         }
         var catalogue = collection!;
         catalogue.Random = Host.Random;
-        catalogue.Log = Host.Log;
         var riding = catalogue.ConstructChunkList(levelData.riderChunkConstraints, ChunkType.Normal);
         var rocket = catalogue.ConstructChunkList(levelData.rocketChunkConstraints, ChunkType.Rocket);
         Place(catalogue.GetRandomChunk(ChunkType.Start));
@@ -53,7 +54,7 @@ public sealed class LevelCreator : Component
         Place(levelData.finishChunk ?? catalogue.GetRandomChunk(ChunkType.Finish));
         levelState!.LevelEndDistance = _spawnZ;
         levelState.RocketPhaseStartDistance = rocketStart;
-        GameLog.Info(Host.Log, GameLog.GAME, Describe(riding, rocket));
+        if (DevLog.IsEnabled(LogType.Log)) DevLog.Log(LogCategories.GAME, Describe(riding, rocket));
         return _levelChunks;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Flow;
 using Skyrider.Presentation.Pooling;
+using Tamsk.Core;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Rendering;
@@ -84,7 +85,7 @@ public sealed class PlayerTargeting : Component
         var dir = GetTargetingDir(origin);
         int n = Host.Physics().SphereCastAll(origin, playerSettings.lockOnRadius, dir, _missileHitBuffer,
             playerSettings.absoluteMaxTargetingDistance, _shootableLayerMask);
-        if (n >= _missileHitBuffer.Length) GameLog.Warning(Host.Log, GameLog.GAME, "Targeting found more hits than the buffer allows.");
+        if (n >= _missileHitBuffer.Length) DevLog.LogWarning(LogCategories.GAME, "Targeting found more hits than the buffer allows.");
         return n;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.Scene;
 
@@ -6,11 +7,15 @@ namespace Tamsk.Core;
 
 /// <summary>
 /// The framework's logging facade: prefixes each message with "[TAG][Category]" and passes only severe entries
-/// (Error, Assert, Exception) to the engine log; Log and Warning calls are accepted and dropped.
+/// (Error, Assert, Exception) to the engine log; Log and Warning calls are accepted and dropped, unless
+/// <see cref="Verbose"/> lets them through for whoever debugs a development build.
 /// </summary>
 public static class DevLog
 {
     private static string? s_cachedTag;
+
+    /// <summary>Lets Log and Warning entries through too; the program sets it from --verbose in development builds.</summary>
+    public static bool Verbose { get; set; }
 
     /// <summary>Raised after every severe entry; the hook for forwarding them elsewhere.</summary>
     public static event LogEvent? OnSevereLog;
@@ -30,7 +35,13 @@ public static class DevLog
 
     public static void Log(LogType logType, string category, string format, params object?[] args)
     {
-        if (IsSevere(logType)) Write(null, logType, category, FormatSafely(format, args));
+        if (IsEnabled(logType)) Write(null, logType, category, FormatSafely(format, args));
+    }
+
+    /// <summary>Builds the message only when an entry of <paramref name="logType"/> would be written.</summary>
+    public static void Log(LogType logType, string category, [InterpolatedStringHandlerArgument(nameof(logType))] ref DevLogMessage message)
+    {
+        if (message.IsEnabled) Write(null, logType, category, message.ToStringAndClear());
     }
 
     public static void Log(GameObject? context, LogType logType, string category, string message) =>
@@ -38,9 +49,16 @@ public static class DevLog
 
     public static void Log(string category, string message) => Write(null, LogType.Log, category, message);
 
-    // Log-level entries are dropped, so the arguments are not even formatted.
+    // Log-level entries are usually dropped, so the arguments are formatted only when they are not.
     public static void Log(string category, string format, params object?[] args)
     {
+        if (IsEnabled(LogType.Log)) Write(null, LogType.Log, category, FormatSafely(format, args));
+    }
+
+    /// <summary>A Log entry whose interpolated message is built only when Log entries are written.</summary>
+    public static void Log(string category, ref DevLogMessage message)
+    {
+        if (message.IsEnabled) Write(null, LogType.Log, category, message.ToStringAndClear());
     }
 
     public static void Log(GameObject? context, string category, string message) => Write(context, LogType.Log, category, message);
@@ -81,7 +99,14 @@ public static class DevLog
         }
     }
 
-    internal static void ResetClassState() => s_cachedTag = null;
+    /// <summary>Whether an entry of <paramref name="type"/> would be written; check it before building costly text.</summary>
+    public static bool IsEnabled(LogType type) => IsSevere(type) || (Verbose && (type is LogType.Warning or LogType.Log));
+
+    internal static void ResetClassState()
+    {
+        s_cachedTag = null;
+        Verbose = false;
+    }
 
     private static bool IsSevere(LogType type) => type is LogType.Error or LogType.Assert or LogType.Exception;
 
@@ -89,11 +114,11 @@ public static class DevLog
 
     private static void Write(GameObject? context, LogType logType, string category, string message)
     {
-        if (!IsSevere(logType)) return;
+        if (!IsEnabled(logType)) return;
         string prefix = Prefix(category);
         var log = TamskHost.Current?.Log;
         if (log is null) Console.Error.WriteLine($"{logType}: {prefix}: {message}");
         else log.Write(logType, prefix, message, context);
-        OnSevereLog?.Invoke(logType, prefix, message);
+        if (IsSevere(logType)) OnSevereLog?.Invoke(logType, prefix, message);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Tamsk.Core;
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Storage;
 
 namespace Tamsk.Persistence;
@@ -82,16 +83,18 @@ public sealed class SaveGameManager
             DevLog.LogWarning(LOG_CATEGORY, "SaveData called while disabled, ignoring");
             return false;
         }
+        // The report is a Log entry, dropped unless verbose: build it only when it will be written.
+        bool report = DevLog.IsEnabled(LogType.Log);
         _report.Clear();
         for (int i = 0; i < _dataHandlers.Count; i++)
         {
             var (key, handler) = _dataHandlers.GetAt(i);
             var wrapper = handler.GetSaveDataWrapper();
             if (wrapper?.data is null) continue;
-            _report.Append("Update SaveData for '").Append(key).Append("',\n");
+            if (report) _report.Append("Update SaveData for '").Append(key).Append("',\n");
             secure.SetObject(key, wrapper);
         }
-        DevLog.Log(LOG_CATEGORY, _report.ToString());
+        if (report) DevLog.Log(LOG_CATEGORY, _report.ToString());
         SetCoreVersion(CurrentVersion);
         RestartAutoSaveTimer();
         return secure.Save(true);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Player;
+using Tamsk.Core;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Splines;
 
 namespace Skyrider.Tests.Combat;
 
+[Collection(FrameworkCollection.NAME)]
 public class EnemyTests
 {
     private static (Shooter Shooter, List<float> Shots) Turret(CombatRig rig, float z, float cooldown = 1f, bool lateral = false)
@@ -117,7 +119,8 @@ public class EnemyTests
         Assert.Equal(10f, follower.DesiredSpeed);
 
         var errors = new List<string>();
-        rig.Host.Log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Message); };
+        TamskHost.Bind(rig.Host);
+        rig.Host.Log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Text); };
         rig.Host.CreateObject("lost").AddComponent<SplineFollower>(f => { f.spline = rig.Host.CreateObject("c").AddComponent<SplineController>(); f.playerSettings = rig.Settings; });
         rig.Host.Step(GameTestHost.FRAME);
         Assert.Contains(errors, m => m.EndsWith("[Game]: No spline set for spline enemy!", StringComparison.Ordinal));

@@ -26,7 +26,7 @@ public sealed class KillCauseTests : IDisposable
     public void Kills_count_by_cause_and_a_barrel_chain_kills_by_explosion_which_counts_in_none()
     {
         var levelState = _content.Assets.Get<LevelState>(LevelState.DEFAULT_NAME);
-        levelState.Initialize(_host.Log);
+        levelState.Initialize();
         var shot = Place("GroundTurret", new Vector3(-5, 0, 40));
         var struck = Place("GroundTurret", new Vector3(0, 0, 40));
         var rammed = Place("FlyingTurret", new Vector3(5, 5, 40));

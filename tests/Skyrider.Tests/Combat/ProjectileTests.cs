@@ -1,12 +1,14 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Player;
+using Tamsk.Core;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Combat;
 
+[Collection(FrameworkCollection.NAME)]
 public class ProjectileTests
 {
     private static T Shot<T>(CombatRig rig, Vector3 at, float maxOffset = 0f) where T : Projectile, new()
@@ -131,7 +133,8 @@ public class ProjectileTests
     {
         using var rig = new CombatRig();
         var errors = new List<string>();
-        rig.Host.Log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Message); };
+        TamskHost.Bind(rig.Host);
+        rig.Host.Log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Text); };
         var shot = Shot<PlayerProjectile>(rig, Vector3.Zero);
         if (homing) shot.InitializeHoming(Point(rig, Vector3.One), null);
         else shot.InitializeAimed(Vector3.One, null);

@@ -4,9 +4,10 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Flow;
 
+[Collection(FrameworkCollection.NAME)]
 public class LevelSelectorTests
 {
-    private readonly EngineHost _host = GameTestHost.Create();
+    private readonly EngineHost _host = GameTestHost.CreateVerbose();
     private readonly List<string> _log = new();
     private readonly List<string> _loads = new();
     private readonly LevelSelector _selector;

@@ -6,6 +6,7 @@ using Tamsk.Engine.Events;
 
 namespace Skyrider.Tests.Flow;
 
+[Collection(FrameworkCollection.NAME)]
 public class LevelStateTests
 {
     [Theory]
@@ -25,7 +26,7 @@ public class LevelStateTests
     [Fact]
     public void Each_run_starts_fresh_and_kills_count_by_cause_in_that_run_only()
     {
-        var host = GameTestHost.Create();
+        var host = GameTestHost.CreateVerbose();
         var warnings = new List<string>();
         host.Log.EntryWritten += e => warnings.Add(e.Message);
         var jumped = new EventChannel("playerJumped");
@@ -38,11 +39,11 @@ public class LevelStateTests
             return h;
         }
 
-        state.Initialize(host.Log);
+        state.Initialize();
         jumped.Raise();
         died.Raise(Enemy(HitType.Bullet));
         var first = state.EnemyKills;
-        state.Initialize(host.Log);
+        state.Initialize();
         jumped.Raise();
         foreach (var hit in new[] { HitType.Missile, HitType.Collision, HitType.Collision, HitType.Explosion, HitType.None }) died.Raise(Enemy(hit));
 

@@ -2,6 +2,7 @@ using Skyrider.Levels;
 
 namespace Skyrider.Tests.Levels;
 
+[Collection(FrameworkCollection.NAME)]
 public class ChunkCollectionTests
 {
     [Theory]
@@ -86,13 +87,12 @@ public class ChunkCollectionTests
     {
         var ignored = TestChunks.Make("ignored", ChunkType.Start, ignore: true);
         var collection = TestChunks.Collection(ignored);
-        var log = new Tamsk.Engine.Logging.EngineLog(false);
+        var host = GameTestHost.CreateVerbose();
         var lines = new List<string>();
-        log.EntryWritten += e => lines.Add(e.Message);
-        collection.Log = log;
+        host.Log.EntryWritten += e => lines.Add(e.Message);
 
         var filled = collection.ConstructChunkList(new[] { TestChunks.Range(5, 6) }, ChunkType.Normal);
-        var empty = new ChunkCollection { Log = log }.ConstructChunkList(new[] { TestChunks.Range(1, 1) }, ChunkType.Normal);
+        var empty = new ChunkCollection().ConstructChunkList(new[] { TestChunks.Range(1, 1) }, ChunkType.Normal);
 
         Assert.Equal(new[] { ignored }, filled);
         Assert.Empty(empty);

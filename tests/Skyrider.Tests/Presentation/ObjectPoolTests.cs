@@ -4,9 +4,10 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Presentation;
 
+[Collection(FrameworkCollection.NAME)]
 public sealed class ObjectPoolTests : IDisposable
 {
-    private readonly EngineHost _host = GameTestHost.Create();
+    private readonly EngineHost _host = GameTestHost.CreateVerbose();
     private readonly List<string> _warnings = new();
     private readonly DelegateTemplate _template = new("Floater", go => go.AddComponent<TextFloater>(f => f.lifetime = 2f));
 

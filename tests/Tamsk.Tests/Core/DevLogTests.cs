@@ -71,6 +71,45 @@ public sealed class DevLogTests : IDisposable
         Assert.Empty(_severe);
     }
 
+    [Theory]
+    [MemberData(nameof(DroppedCalls))]
+    public void Verbose_lets_log_and_warning_entries_through_but_not_onto_the_severe_hook(Action call)
+    {
+        DevLog.Verbose = true;
+
+        call();
+
+        bool outOfRange = _fw.Entries.Count == 0;
+        Assert.True(outOfRange || _fw.Entries[0].Type is LogType.Log or LogType.Warning);
+        Assert.Empty(_severe);
+    }
+
+    [Fact]
+    public void An_interpolated_message_is_built_only_when_its_entry_is_written()
+    {
+        var part = new CountingText();
+
+        DevLog.Log("Game", $"level {part} started");
+        DevLog.Log(LogType.Warning, "Game", $"level {part} odd");
+        int whenFiltered = part.Count;
+        DevLog.Verbose = true;
+        DevLog.Log("Game", $"level {part} started");
+
+        Assert.Equal(0, whenFiltered);
+        Assert.Equal("level x started", Assert.Single(_fw.Entries).Message);
+    }
+
+    private sealed class CountingText
+    {
+        public int Count { get; private set; }
+
+        public override string ToString()
+        {
+            Count++;
+            return "x";
+        }
+    }
+
     [Fact]
     public void Exceptions_are_always_logged_with_their_full_text_on_the_hook()
     {

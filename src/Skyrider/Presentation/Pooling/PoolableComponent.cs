@@ -1,4 +1,5 @@
 using Skyrider.Flow;
+using Tamsk.Core;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Presentation.Pooling;
@@ -20,7 +21,7 @@ public abstract class PoolableComponent : Component
     {
         if (!IsActiveAndEnabled)
         {
-            GameLog.Warning(Host.Log, LOG_CATEGORY, "Tried to deactivate a deactivated instance.");
+            DevLog.LogWarning(LOG_CATEGORY, "Tried to deactivate a deactivated instance.");
             return;
         }
         if (_poolOfOrigin is not null)
@@ -28,7 +29,7 @@ public abstract class PoolableComponent : Component
             _poolOfOrigin.ReturnObject(this);
             return;
         }
-        GameLog.Warning(Host.Log, LOG_CATEGORY, "Pool of origin was not set for " + Name + ". Destroying object instead.");
+        DevLog.LogWarning(LOG_CATEGORY, "Pool of origin was not set for " + Name + ". Destroying object instead.");
         Host.Destroy(GameObject);
     }
 }
