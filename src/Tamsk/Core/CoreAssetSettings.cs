@@ -2,12 +2,14 @@ using System.Text.Json;
 using Tamsk.Core.Time;
 using Tamsk.Engine.Logging;
 using Tamsk.Persistence;
+using Tamsk.Services;
 
 namespace Tamsk.Core;
 
 /// <summary>
 /// Reads the Core's own members of the core settings file into a Core asset: <c>restartTimeoutMinutes</c>,
 /// <c>stackTraces</c> (<c>editor</c>, <c>android</c>, <c>ios</c>) and <c>clock</c> (the time server and its patience).
+/// <c>services</c> (the service creators, in order) is read by <see cref="ServiceListReader"/>.
 /// The <c>save</c> member belongs to the save manager's reader and is left alone here.
 /// </summary>
 public static class CoreAssetSettings
@@ -52,6 +54,7 @@ public static class CoreAssetSettings
             ReadVerbosity(r, traces, "ios", core.iosStackTraceVerbosity);
         }
         if (root.TryGetProperty("clock", out var clock)) core.clock = ReadClock(r, clock);
+        if (root.TryGetProperty(ServiceListReader.FIELD, out var services)) core.serviceCreators = ServiceListReader.Read(r, services);
     }
 
     private static void ReadVerbosity(SettingsReader r, JsonElement traces, string platform, StackTraceVerbosity v)

@@ -28,7 +28,8 @@ public static class NetworkTimeUtility
 
     /// <summary>
     /// One blocking SNTP exchange over IPv4: the server's transmit time plus half the round trip, in UTC ticks.
-    /// Null when the reply is too short to carry a timestamp; errors, the receive timeout included, are raised.
+    /// Null when the reply is too short or not a usable server answer (<see cref="IsUsableReply"/>); errors, the
+    /// receive timeout included, are raised.
     /// </summary>
     public static long? GetNetworkTime(IPEndPoint? ipEndPoint, double timeout)
     {
@@ -42,9 +43,23 @@ public static class NetworkTimeUtility
         long t0 = Stopwatch.GetTimestamp();
         int received = socket.Receive(buffer);
         long t1 = Stopwatch.GetTimestamp();
-        if (received < PACKET_SIZE) return null;
+        if (!IsUsableReply(buffer.AsSpan(0, received))) return null;
         long roundTrip = (t1 - t0) * TimeSpan.TicksPerSecond / Stopwatch.Frequency;
         return ReadInstant(buffer, roundTrip / 2);
+    }
+
+    /// <summary>
+    /// True for a whole reply from a synchronised server: mode 4 (server), stratum 1 to 15, a leap indicator other
+    /// than 3 (clock unsynchronised) and a transmit timestamp that is not zero. Anything else would set the clock to
+    /// 1900 or 2036 rather than to the time.
+    /// </summary>
+    public static bool IsUsableReply(ReadOnlySpan<byte> reply)
+    {
+        if (reply.Length < PACKET_SIZE) return false;
+        int leap = reply[0] >> 6;
+        int mode = reply[0] & 0x7;
+        int stratum = reply[1];
+        return mode == 4 && leap != 3 && stratum is >= 1 and <= 15 && BinaryPrimitives.ReadUInt64BigEndian(reply[40..]) != 0;
     }
 
     /// <summary>The reply's transmit timestamp (bytes 40-47) as UTC ticks, plus <paramref name="halfRoundTrip"/>.</summary>

@@ -46,6 +46,47 @@ public sealed class NetworkTimeUtilityTests : IDisposable
         Assert.Null(NetworkTimeUtility.GetNetworkTime(Server, 5));
     }
 
+    // A reply that is whole but not a synchronised server's answer is a failed attempt like a short one.
+    [Theory]
+    [InlineData(0x00, 0, false, "all zero: would set the clock to 1900")]
+    [InlineData(0xFF, 0xFF, true, "all 0xFF: would set the clock to 2036")]
+    [InlineData(0x1B, 2, false, "mode 3, a client's packet")]
+    [InlineData(0x1D, 2, false, "mode 5, broadcast")]
+    [InlineData(0x1C, 0, false, "stratum 0, a kiss-of-death")]
+    [InlineData(0x1C, 16, false, "stratum 16, unsynchronised")]
+    [InlineData(0xDC, 2, false, "leap indicator 3, clock not synchronised")]
+    public void A_reply_that_is_not_a_synchronised_servers_answer_gives_no_instant(byte header, byte stratum, bool saturated, string why)
+    {
+        _server.Header = header;
+        _server.Stratum = stratum;
+        _server.Saturated = saturated;
+
+        Assert.True(NetworkTimeUtility.GetNetworkTime(Server, 5) is null, why);
+    }
+
+    [Theory]
+    [InlineData(0x1C, 1)]
+    [InlineData(0x1C, 15)]
+    [InlineData(0x5C, 2)] // leap indicator 1: a second will be added, the time is still good
+    public void A_servers_reply_at_the_edges_of_the_checks_is_read(byte header, byte stratum)
+    {
+        _server.Header = header;
+        _server.Stratum = stratum;
+
+        Assert.NotNull(NetworkTimeUtility.GetNetworkTime(Server, 5));
+    }
+
+    [Fact]
+    public void A_zero_transmit_timestamp_is_refused()
+    {
+        var reply = new byte[48];
+        reply[0] = 0x1C;
+        reply[1] = 2;
+        Assert.False(NetworkTimeUtility.IsUsableReply(reply));
+        reply[47] = 1;
+        Assert.True(NetworkTimeUtility.IsUsableReply(reply));
+    }
+
     [Fact]
     public void Silence_past_the_timeout_and_a_missing_endpoint_raise()
     {

@@ -36,6 +36,14 @@ internal sealed class SntpResponder : IDisposable
 
     public int ReplyLength { get; set; } = 48;
 
+    /// <summary>Byte 0 of the reply: leap indicator, version and mode.</summary>
+    public byte Header { get; set; } = 0x1C; // version 3, mode 4 (server)
+
+    public byte Stratum { get; set; } = 2;
+
+    /// <summary>When true the reply is all 0xFF after the header and stratum, timestamp included.</summary>
+    public bool Saturated { get; set; }
+
     public void Dispose()
     {
         _stop.Cancel();
@@ -68,9 +76,14 @@ internal sealed class SntpResponder : IDisposable
             if (Silent) continue;
             if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
             var reply = new byte[48];
-            reply[0] = 0x1C; // version 3, mode 4 (server)
-            BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), SECONDS);
-            BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(44), HALF_SECOND);
+            if (Saturated) reply.AsSpan().Fill(0xFF);
+            else
+            {
+                BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), SECONDS);
+                BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(44), HALF_SECOND);
+            }
+            reply[0] = Header;
+            reply[1] = Stratum;
             try
             {
                 await _udp.SendAsync(reply.AsMemory(0, ReplyLength), request.RemoteEndPoint);
