@@ -1,7 +1,7 @@
 namespace Tamsk.Engine.Events;
 
 /// <summary>A field that holds either a constant or a shared variable of <typeparamref name="T"/>.</summary>
-public sealed class SharedReference<T>
+public class SharedReference<T>
 {
     public SharedReference()
     {

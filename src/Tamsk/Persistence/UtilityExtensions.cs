@@ -2,7 +2,10 @@ using Tamsk.Engine.Scene;
 
 namespace Tamsk.Persistence;
 
-/// <summary>One-line visibility helpers for scene objects and their components.</summary>
+/// <summary>
+/// One-line visibility helpers for scene objects and their components, offered to game code beside the codecs;
+/// nothing in this game calls them (pooling uses <c>ObjectExtensions.SetActive</c>).
+/// </summary>
 public static class UtilityExtensions
 {
     public static void Hide(this GameObject gameObject) => gameObject.SetActive(false);

@@ -49,7 +49,11 @@ public static class ReflectionUtilities
         return found;
     }
 
-    /// <summary>The public static method <paramref name="methodName"/> of the game's debug-options type, or null.</summary>
+    /// <summary>
+    /// The public static method <paramref name="methodName"/> of the game's debug-options type, or null. Found by
+    /// name so the framework needs no reference to the game; for debug tooling that calls an option by its name
+    /// (nothing in this game does: its panel holds the options object itself).
+    /// </summary>
     public static MethodInfo? GetDebugOptionMethod(string methodName)
     {
         foreach (var type in TypesOf(AppDomain.CurrentDomain.GetAssemblies()))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamsk.Engine.Scene;
+using Tamsk.Utilities;
 
 namespace Skyrider.Presentation.Pooling;
 
@@ -36,7 +37,7 @@ public class ObjectPool
 
     public virtual void ReturnObject(PoolableComponent instance)
     {
-        instance.GameObject.SetActive(false);
+        instance.SetActive(false);
         _availableObjects.Enqueue(instance);
     }
 
