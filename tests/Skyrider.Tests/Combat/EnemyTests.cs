@@ -97,9 +97,8 @@ public class EnemyTests
         mover.Transform.Position = new Vector3(0, 0, ahead);
         rig.Host.Frames(30);
         Assert.Equal(started, mover.Started);
-        if (!started) return;
-        Assert.Equal(new Vector3(3, 0, ahead), mover.Transform.Position);
-        Assert.Equal(1, mover.CurrentWaypointIndex);
+        Assert.Equal(started ? new Vector3(3, 0, ahead) : new Vector3(0, 0, ahead), mover.Transform.Position);
+        Assert.Equal(started ? 1 : 0, mover.CurrentWaypointIndex);
     }
 
     [Fact]

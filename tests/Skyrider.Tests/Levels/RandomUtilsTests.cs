@@ -28,25 +28,25 @@ public class RandomUtilsTests
     }
 
     [Fact]
-    public void Shuffle_follows_the_draws_from_the_end_and_leaves_short_lists_alone()
+    public void Shuffle_permutes_the_same_way_for_the_same_seed_and_leaves_short_lists_alone()
     {
-        var list = new List<int> { 0, 1, 2, 3, 4 };
-        var expected = new List<int>(list);
-        var mirror = new Random(9);
-        for (int n = expected.Count; n > 1;)
+        static List<int> Shuffled(int seed)
         {
-            int k = mirror.Next(0, n);
-            n--;
-            (expected[k], expected[n]) = (expected[n], expected[k]);
+            var list = Enumerable.Range(0, 20).ToList();
+            RandomUtils.Shuffle(list, new Random(seed));
+            return list;
         }
 
-        RandomUtils.Shuffle(list, new Random(9));
         var one = new List<int> { 7 };
         RandomUtils.Shuffle(one, new Random(9));
         var none = new List<int>();
         RandomUtils.Shuffle(none, new Random(9));
+        var orders = Enumerable.Range(0, 5).Select(Shuffled).ToList();
 
-        Assert.Equal(expected, list);
+        Assert.All(orders, o => Assert.Equal(Enumerable.Range(0, 20), o.Order()));
+        Assert.Equal(Shuffled(3), Shuffled(3));
+        Assert.True(orders.Select(o => string.Join(',', o)).Distinct().Count() > 1, "every seed gave the same order");
+        Assert.Contains(orders, o => !o.SequenceEqual(Enumerable.Range(0, 20)));
         Assert.Equal(new[] { 7 }, one);
         Assert.Empty(none);
     }

@@ -93,7 +93,7 @@ public sealed class CodecFailureTests : IDisposable
         var zipped = SerializationUtility.SerializeToByteArray(s_sample, true, null);
         zipped[^6] ^= 0xFF;
 
-        Assert.ThrowsAny<Exception>(() => ZipUtility.UnzipBytes(new MemoryStream(), zipped));
+        Assert.Throws<InvalidDataException>(() => ZipUtility.UnzipBytes(new MemoryStream(), zipped));
     }
 
     private static string Scrambled(string plain)

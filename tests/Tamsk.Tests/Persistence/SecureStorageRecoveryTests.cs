@@ -14,7 +14,6 @@ public sealed class SecureStorageRecoveryTests : IDisposable
     [InlineData(1, "corrupt")]
     [InlineData(2, "corrupt")]
     [InlineData(1, "77u/AAAA")]
-    [InlineData(2, "")]
     public void An_undecodable_current_slot_falls_back_to_the_newest_good_one_and_is_not_reread(int backupSlots, string damage)
     {
         var prefs = new PreferenceStore(null);
@@ -25,17 +24,11 @@ public sealed class SecureStorageRecoveryTests : IDisposable
             store.Save(true);
         }
         var damaged = store.PreferenceKey;
-        // An emptied slot is a cleared save, not a damaged one.
         prefs.SetString(damaged, damage);
         using var log = new LogCapture();
 
         var reopened = SecureStorageTests.Open(prefs, backupSlots);
 
-        if (damage.Length == 0)
-        {
-            Assert.Equal(-1, reopened.GetInt("n", -1));
-            return;
-        }
         Assert.Equal(backupSlots, reopened.GetInt("n", -1));
         Assert.True(log.Has(SecureStorage.LOG_CATEGORY, $"Save slot '{damaged}' could not be decoded"));
         var readFrom = reopened.PreferenceKey;
@@ -44,6 +37,25 @@ public sealed class SecureStorageRecoveryTests : IDisposable
         Assert.True(reopened.Save(true));
         Assert.NotEqual(readFrom, reopened.PreferenceKey);
         Assert.Equal(99, SecureStorageTests.Open(prefs, backupSlots).GetInt("n", -1));
+    }
+
+    [Fact]
+    public void An_emptied_current_slot_is_a_cleared_save_not_a_damaged_one()
+    {
+        var prefs = new PreferenceStore(null);
+        var store = SecureStorageTests.Open(prefs, 2);
+        for (int i = 1; i <= 3; i++)
+        {
+            store.SetInt("n", i);
+            store.Save(true);
+        }
+        prefs.SetString(store.PreferenceKey, string.Empty);
+        using var log = new LogCapture();
+
+        var reopened = SecureStorageTests.Open(prefs, 2);
+
+        Assert.Equal(-1, reopened.GetInt("n", -1));
+        Assert.False(log.Has(SecureStorage.LOG_CATEGORY, "Save slot '"));
     }
 
     [Fact]
