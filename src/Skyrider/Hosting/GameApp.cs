@@ -1,6 +1,7 @@
 using Skyrider.ContentLoading;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Raylib.UI;
@@ -104,13 +105,34 @@ public sealed class GameApp
     public int Run()
     {
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
+        var script = LoadInputScript();
         using var host = CreateHost();
         using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
+        if (script is not null)
+        {
+            var input = InputState.Of(host);
+            input.Source = new ScriptedInputSource(host, script, input.Source);
+        }
         if (_options.Value("scene") is string scene) GameScenes.LoadNamed(host, scene);
         else GameScenes.LoadFirst(host, Content!, _options.Value("level"), _options.Has("autoplay"));
         if (_options.Headless) RunHeadless(host);
         else RunWindow(host);
         return 0;
+    }
+
+    /// <summary>The script --input-script names, or null.</summary>
+    /// <exception cref="CommandLineException">The file cannot be read or one of its lines is wrong.</exception>
+    public InputScript? LoadInputScript()
+    {
+        if (_options.Value("input-script") is not string path) return null;
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (InputScriptException e)
+        {
+            throw new CommandLineException(e.Message);
+        }
     }
 
     private void RunHeadless(EngineHost host)

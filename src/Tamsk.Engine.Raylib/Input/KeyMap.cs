@@ -9,6 +9,9 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    /// <summary>The engine key for a raylib key code, <see cref="Key.None"/> for keys the engine does not read.</summary>
+    public static readonly Key[] ByRaylibCode = BuildLookup();
+
     public static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     {
         (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
@@ -26,6 +29,15 @@ internal static class KeyMap
         (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
+
+    private static Key[] BuildLookup()
+    {
+        int max = 0;
+        foreach (var (_, r) in Keys) max = Math.Max(max, (int)r);
+        var lookup = new Key[max + 1];
+        foreach (var (k, r) in Keys) lookup[(int)r] = k;
+        return lookup;
+    }
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

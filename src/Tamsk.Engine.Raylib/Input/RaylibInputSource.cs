@@ -39,6 +39,7 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
         PollPointer(input, h);
+        PollKeyPresses(input);
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, RL.IsKeyDown(keys[i].Raylib));
         PollGamepad(input);
@@ -68,6 +69,17 @@ public sealed class RaylibInputSource : IInputSource
         }
         input.SetTouch(0, mouse, mouseDown);
         for (int i = 1; i < InputState.MAX_FINGERS; i++) input.SetTouch(i, Vector2.Zero, false);
+    }
+
+    // Keys pressed since the last frame, even those already let go again: a quick tap still counts once.
+    // The mouse and the gamepad are read only as they are now, so a click inside one frame cannot be caught.
+    private static void PollKeyPresses(InputState input)
+    {
+        var lookup = KeyMap.ByRaylibCode;
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((uint)code < (uint)lookup.Length && lookup[code] != Key.None) input.SetKey(lookup[code], true);
+        }
     }
 
     private void PollGamepad(InputState input)

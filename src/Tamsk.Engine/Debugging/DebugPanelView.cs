@@ -40,6 +40,8 @@ internal sealed class DebugPanelView
             p.Place(new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(WIDTH, height));
             p.Color = new Color(0.05f, 0.06f, 0.1f, 0.92f);
             p.OutlineColor = new Color(1f, 1f, 1f, 0.15f);
+            // A press between its rows is not a drag on the game behind it.
+            p.RaycastTarget = true;
         });
         float y = -14f;
         Label(host, box.Transform, actions.Count == 0 ? "Debug (no options)" : "Debug", ref y, 26f, new Color(1f, 0.75f, 0.3f));

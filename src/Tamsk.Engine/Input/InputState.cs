@@ -6,6 +6,7 @@ namespace Tamsk.Engine.Input;
 /// <summary>
 /// This frame's fingers, keys and gamepad. A device layer (or a test) writes the raw device state with the
 /// Set methods; at the start of each frame the state works out what went down and up since the last frame.
+/// A press that is set and released again between two frames still counts: it reads as held for one frame.
 /// </summary>
 public sealed class InputState : IEngineSystem
 {
@@ -17,11 +18,15 @@ public sealed class InputState : IEngineSystem
     private readonly bool[] _rawKeys = new bool[s_keyCount];
     private readonly bool[] _keys = new bool[s_keyCount];
     private readonly bool[] _prevKeys = new bool[s_keyCount];
+    private readonly bool[] _tappedKeys = new bool[s_keyCount];
     private readonly bool[] _rawButtons = new bool[s_buttonCount];
     private readonly bool[] _buttons = new bool[s_buttonCount];
     private readonly bool[] _prevButtons = new bool[s_buttonCount];
+    private readonly bool[] _tappedButtons = new bool[s_buttonCount];
     private readonly bool[] _rawTouching = new bool[MAX_FINGERS];
     private readonly Vector2[] _rawTouchPos = new Vector2[MAX_FINGERS];
+    private readonly bool[] _tappedTouch = new bool[MAX_FINGERS];
+    private readonly Vector2[] _tapPos = new Vector2[MAX_FINGERS];
     private readonly Finger[] _slots = new Finger[MAX_FINGERS];
     private readonly List<Finger> _fingers = new(MAX_FINGERS);
     private readonly List<Finger> _released = new(MAX_FINGERS);
@@ -85,6 +90,11 @@ public sealed class InputState : IEngineSystem
     public void SetTouch(int index, Vector2 position, bool touching)
     {
         if ((uint)index >= MAX_FINGERS) return;
+        if (touching && !_rawTouching[index])
+        {
+            _tappedTouch[index] = true;
+            _tapPos[index] = position;
+        }
         _rawTouching[index] = touching;
         _rawTouchPos[index] = position;
         if (index == 0) _rawPointer = position;
@@ -94,7 +104,11 @@ public sealed class InputState : IEngineSystem
     public void SetPointer(Vector2 position) => _rawPointer = position;
 
     /// <summary>Device side: a key is held or not.</summary>
-    public void SetKey(Key key, bool held) => _rawKeys[(int)key] = held;
+    public void SetKey(Key key, bool held)
+    {
+        if (held && !_rawKeys[(int)key]) _tappedKeys[(int)key] = true;
+        _rawKeys[(int)key] = held;
+    }
 
     /// <summary>Device side: whether a gamepad is present and where its left stick points (y up).</summary>
     public void SetGamepad(bool connected, Vector2 leftStick)
@@ -104,7 +118,11 @@ public sealed class InputState : IEngineSystem
     }
 
     /// <summary>Device side: a gamepad button is held or not.</summary>
-    public void SetButton(GamepadButton button, bool held) => _rawButtons[(int)button] = held;
+    public void SetButton(GamepadButton button, bool held)
+    {
+        if (held && !_rawButtons[(int)button]) _tappedButtons[(int)button] = true;
+        _rawButtons[(int)button] = held;
+    }
 
     /// <summary>Device side: lets go of every key, button and touch (focus lost); the touches end cancelled.</summary>
     public void ReleaseAll()
@@ -112,6 +130,9 @@ public sealed class InputState : IEngineSystem
         Array.Clear(_rawKeys);
         Array.Clear(_rawButtons);
         Array.Clear(_rawTouching);
+        Array.Clear(_tappedKeys);
+        Array.Clear(_tappedButtons);
+        Array.Clear(_tappedTouch);
         for (int i = 0; i < _fingers.Count; i++) _fingers[i].Cancelled = true;
     }
 
@@ -125,9 +146,9 @@ public sealed class InputState : IEngineSystem
     internal void Advance(float realDelta)
     {
         Array.Copy(_keys, _prevKeys, s_keyCount);
-        Array.Copy(_rawKeys, _keys, s_keyCount);
+        Latch(_rawKeys, _tappedKeys, _keys);
         Array.Copy(_buttons, _prevButtons, s_buttonCount);
-        Array.Copy(_rawButtons, _buttons, s_buttonCount);
+        Latch(_rawButtons, _tappedButtons, _buttons);
         if (_rawGamepad != GamepadConnected)
         {
             GamepadConnected = _rawGamepad;
@@ -140,6 +161,13 @@ public sealed class InputState : IEngineSystem
         AdvanceFingers(realDelta);
     }
 
+    // Held now, or pressed since the last frame even if already let go again.
+    private static void Latch(bool[] raw, bool[] tapped, bool[] state)
+    {
+        for (int i = 0; i < raw.Length; i++) state[i] = raw[i] || tapped[i];
+        Array.Clear(tapped);
+    }
+
     private void AdvanceFingers(float realDelta)
     {
         _released.Clear();
@@ -149,6 +177,8 @@ public sealed class InputState : IEngineSystem
             f.Down = false;
             f.LastScreenPosition = f.ScreenPosition;
             f.Age += realDelta;
+            // A lift and a new press of a held finger inside one frame is not told apart from holding on.
+            _tappedTouch[f.Index] = false;
             if (_rawTouching[f.Index])
             {
                 f.ScreenPosition = _rawTouchPos[f.Index];
@@ -162,9 +192,12 @@ public sealed class InputState : IEngineSystem
         for (int i = 0; i < MAX_FINGERS; i++)
         {
             var f = _slots[i];
-            if (!_rawTouching[i] || f.IsTouching) continue;
+            bool tapped = _tappedTouch[i];
+            _tappedTouch[i] = false;
+            if (!(_rawTouching[i] || tapped) || f.IsTouching) continue;
             if (!MultiTouchEnabled && _fingers.Count > 0) continue;
-            f.Begin(_rawTouchPos[i]);
+            // A tap that already lifted goes down where it went down; it comes up next frame.
+            f.Begin(_rawTouching[i] ? _rawTouchPos[i] : _tapPos[i]);
             _fingers.Add(f);
         }
         for (int i = 0; i < _released.Count; i++) FingerUp?.Invoke(_released[i]);

@@ -5,6 +5,7 @@ using Skyrider.Player;
 using Tamsk.Core;
 using Tamsk.Core.Time;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.EndToEnd;
@@ -97,6 +98,20 @@ internal sealed class LevelRun : IDisposable
             if (PlayerState.inRocketPhase) EnteredRocketPhase = true;
         }
         return _ended;
+    }
+
+    /// <summary>Plays <paramref name="script"/> (an input script's text) through the input state from the next frame on.</summary>
+    public ScriptedInputSource Play(string script)
+    {
+        var source = new ScriptedInputSource(Host, InputScript.Parse(script));
+        InputState.Of(Host).Source = source;
+        return source;
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    public void Ride(float seconds)
+    {
+        for (float t = 0f; t < seconds - 1e-4f; t += FRAME) Host.Step(FRAME);
     }
 
     public GameObject Wall(float aheadOfPlayer)
