@@ -13,5 +13,6 @@ public static class BenchRegistry
         ["run-level"] = RunLevelBench.Run,
         ["ui-frame"] = UIFrameBench.Run,
         ["level-build"] = LevelBuildBench.Run,
+        ["level-frame"] = LevelFrameBench.Run,
     };
 }

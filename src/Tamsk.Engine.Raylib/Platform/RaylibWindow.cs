@@ -7,6 +7,13 @@ namespace Tamsk.Engine.Raylib.Platform;
 public sealed class RaylibWindow
 {
     private readonly WindowOptions _options;
+    private readonly WindowControls _controls = new();
+    private EngineHost? _host;
+    private IFrameRenderer? _renderer;
+    private Action<EngineHost>? _beforeFrame;
+    private bool _focused;
+    private bool _paused;
+    private long _frame;
 
     public RaylibWindow(WindowOptions options)
     {
@@ -16,7 +23,24 @@ public sealed class RaylibWindow
     /// <summary>Opens the window and runs frames until it closes, the host quits or the frame budget is spent.</summary>
     public void Run(EngineHost host, IFrameRenderer renderer, Action<EngineHost>? beforeFrame = null)
     {
-        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
+        Open(host, renderer, beforeFrame);
+        try
+        {
+            while (RunFrame())
+            {
+            }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Opens the window and loads <paramref name="renderer"/>; pair with <see cref="Close"/>.</summary>
+    public void Open(EngineHost host, IFrameRenderer renderer, Action<EngineHost>? beforeFrame = null)
+    {
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (_options.Multisample) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
@@ -32,54 +56,69 @@ public sealed class RaylibWindow
             RL.CloseWindow();
             throw;
         }
-        var controls = new WindowControls();
-        bool focused = true;
-        bool paused = false;
+        _host = host;
+        _renderer = renderer;
+        _beforeFrame = beforeFrame;
+        _focused = true;
+        _paused = false;
+        _frame = 0;
+    }
+
+    /// <summary>Runs and draws one frame; false once the window closed, the host quit or the frame budget is spent.</summary>
+    public bool RunFrame()
+    {
+        var host = _host ?? throw new InvalidOperationException("the window is not open");
+        if (host.QuitRequested) return false;
+        if (RL.WindowShouldClose())
+        {
+            host.Quit();
+            return false;
+        }
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != _focused)
+        {
+            _focused = nowFocused;
+            host.SendFocus(_focused);
+        }
+        // A minimised window is the desktop's "application in the background": pause callbacks save.
+        bool nowPaused = RL.IsWindowMinimized();
+        if (nowPaused != _paused)
+        {
+            _paused = nowPaused;
+            host.SendPause(_paused);
+        }
+        _controls.Poll();
+        _beforeFrame?.Invoke(host);
+        float dt = _options.FixedFrameSeconds ?? (_frame == 0 ? 1f / 60f : RL.GetFrameTime());
+        host.Step(dt);
+        _frame++;
+        bool last = _options.Frames is long max && _frame >= max;
+        RL.BeginDrawing();
+        _renderer!.Draw(host);
+        _controls.DrawOverlay();
+        if (_options.ScreenshotPath is { } shot)
+        {
+            if (last) WriteScreenshot(shot);
+            else if (_options.ScreenshotEvery is long every && _frame % every == 0) WriteScreenshot(NumberedPath(shot, _frame));
+        }
+        RL.EndDrawing();
+        if (last) host.Quit();
+        return !host.QuitRequested;
+    }
+
+    /// <summary>Unloads the renderer and closes the window.</summary>
+    public void Close()
+    {
+        if (_host is null) return;
         try
         {
-            long frame = 0;
-            while (!host.QuitRequested)
-            {
-                if (RL.WindowShouldClose())
-                {
-                    host.Quit();
-                    break;
-                }
-                bool nowFocused = RL.IsWindowFocused();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    host.SendFocus(focused);
-                }
-                // A minimised window is the desktop's "application in the background": pause callbacks save.
-                bool nowPaused = RL.IsWindowMinimized();
-                if (nowPaused != paused)
-                {
-                    paused = nowPaused;
-                    host.SendPause(paused);
-                }
-                controls.Poll();
-                beforeFrame?.Invoke(host);
-                float dt = frame == 0 ? 1f / 60f : RL.GetFrameTime();
-                host.Step(dt);
-                frame++;
-                bool last = _options.Frames is long max && frame >= max;
-                RL.BeginDrawing();
-                renderer.Draw(host);
-                controls.DrawOverlay();
-                if (_options.ScreenshotPath is { } shot)
-                {
-                    if (last) WriteScreenshot(shot);
-                    else if (_options.ScreenshotEvery is long every && frame % every == 0) WriteScreenshot(NumberedPath(shot, frame));
-                }
-                RL.EndDrawing();
-                if (last) host.Quit();
-            }
+            _renderer!.Unload();
         }
         finally
         {
-            renderer.Unload();
             RL.CloseWindow();
+            _host = null;
+            _renderer = null;
         }
     }
 

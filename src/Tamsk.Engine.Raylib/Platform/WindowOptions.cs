@@ -11,6 +11,12 @@ public sealed class WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Smooth edges with 4× multisampling (costly on software GL).</summary>
+    public bool Multisample { get; init; } = true;
+
+    /// <summary>Step every frame by this many seconds instead of the wall clock, so a run can be repeated (benches).</summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public long? Frames { get; init; }
 

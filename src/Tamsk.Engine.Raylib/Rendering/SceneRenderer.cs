@@ -14,6 +14,7 @@ namespace Tamsk.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
+    private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
     private readonly List<IOverlayDrawer> _overlays = new();
@@ -28,6 +29,9 @@ public sealed class SceneRenderer : IFrameRenderer
 
     /// <summary>Draw calls issued for the world in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The world's batches drawn in the last frame, valid until the next frame draws.</summary>
+    public IReadOnlyList<DrawBatch> LastBatches => _batches.Used;
 
     /// <summary>Adds a drawer run after the world each frame; added before the window opens or while it runs.</summary>
     public void AddOverlay(IOverlayDrawer overlay)
@@ -92,20 +96,25 @@ public sealed class SceneRenderer : IFrameRenderer
         RL.BeginMode3D(rl);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
-        // No face culling in the world pass: mirrored objects (negative scale, e.g. mirrored chunks) flip their
-        // winding, and culling would show their inside faces lit from behind. Depth keeps the near faces.
-        Rlgl.DisableBackfaceCulling();
+        // Back faces are culled; mirrored instances (negative scale, e.g. mirrored chunks) wind the other way and sit
+        // in batches of their own that cull the front instead.
+        Rlgl.EnableBackfaceCulling();
         _shader!.SetFrame(eye, world.Bend, world.BendDistance, env);
         var used = _batches.Used;
         int instances = 0;
+        bool cullingFront = false;
         for (int i = 0; i < used.Count; i++)
         {
             var b = used[i];
+            if (b.Mirrored != cullingFront)
+            {
+                cullingFront = b.Mirrored;
+                Rlgl.SetCullFace(cullingFront ? CULL_FRONT : CULL_BACK);
+            }
             var tex = b.Material.TextureName is string n && _textures.TryGetValue(n, out var t) ? t : (Texture2D?)null;
             RL.DrawMeshInstanced(_meshes![b.Kind], _shader.Prepare(b.Material, tex), b.Transforms, b.Count);
             instances += b.Count;
         }
-        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CULL_BACK);
         RL.EndMode3D();
         DrawnInstances = instances;

@@ -4,13 +4,17 @@ namespace Tamsk.Engine.Rendering;
 /// <summary>The instances of one mesh with one material in a frame, as GPU-layout (column-major) matrices.</summary>
 public sealed class DrawBatch
 {
-    public DrawBatch(PrimitiveKind kind, Material material)
+    public DrawBatch(PrimitiveKind kind, Material material, bool mirrored = false)
     {
         Kind = kind;
         Material = material;
+        Mirrored = mirrored;
     }
 
     public PrimitiveKind Kind { get; }
+
+    /// <summary>True for instances placed with a mirroring (negative-determinant) matrix: their faces wind the other way.</summary>
+    public bool Mirrored { get; }
 
     public Material Material { get; }
 

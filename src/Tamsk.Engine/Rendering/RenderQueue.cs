@@ -35,17 +35,24 @@ public sealed class RenderQueue
             ref readonly var m = ref r.WorldMatrix;
             var b = Bounds.Transformed(r.Shape.LocalExtents, m);
             if (!volume.Sees(b.Center, b.Extents.Length())) continue;
-            Add(r.Shape.Kind, mats[0], m);
+            Add(r.Shape.Kind, mats[0], m, IsMirroring(m));
         }
         EndFrame();
     }
 
-    private void Add(PrimitiveKind kind, Material material, in System.Numerics.Matrix4x4 world)
+    private static long KeyOf(int materialId, PrimitiveKind kind, bool mirrored) =>
+        ((long)materialId << 4) | (mirrored ? 8L : 0L) | (long)kind;
+
+    // A negative determinant turns the faces inside out, so those instances are drawn with the other face culled.
+    private static bool IsMirroring(in System.Numerics.Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
+
+    private void Add(PrimitiveKind kind, Material material, in System.Numerics.Matrix4x4 world, bool mirrored)
     {
-        long key = ((long)material.Id << 3) | (long)kind;
+        long key = KeyOf(material.Id, kind, mirrored);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(kind, material);
+            batch = new DrawBatch(kind, material, mirrored);
             _byKey.Add(key, batch);
             _all.Add(batch);
         }
@@ -74,7 +81,7 @@ public sealed class RenderQueue
         {
             var b = _all[i];
             if (_frame - b.LastUsed < FORGET_AFTER_FRAMES) continue;
-            _byKey.Remove(((long)b.Material.Id << 3) | (long)b.Kind);
+            _byKey.Remove(KeyOf(b.Material.Id, b.Kind, b.Mirrored));
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
         }
