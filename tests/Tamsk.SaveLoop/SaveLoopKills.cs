@@ -69,11 +69,18 @@ public sealed class SaveLoopKills(string preferencesFile, string key1, string ke
             }
         };
         child.BeginOutputReadLine();
-        if (!firstSave.Wait(TimeSpan.FromSeconds(20))) throw new InvalidOperationException("the save loop reported no save within 20 s");
-        Thread.Sleep(_random.Next(maxDelayMs + 1));
-        child.Kill();
-        // Without a timeout this also waits for the last output line.
-        child.WaitForExit();
+        try
+        {
+            if (!firstSave.Wait(TimeSpan.FromSeconds(20))) throw new InvalidOperationException("the save loop reported no save within 20 s");
+            Thread.Sleep(_random.Next(maxDelayMs + 1));
+        }
+        finally
+        {
+            // Killed on every path, so a failing run leaves no child saving in the background.
+            child.Kill();
+            // Without a timeout this also waits for the last output line.
+            child.WaitForExit();
+        }
         return Volatile.Read(ref acknowledged);
     }
 }

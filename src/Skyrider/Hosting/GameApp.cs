@@ -46,7 +46,7 @@ public sealed class GameApp
         var host = new EngineHost(new EngineHostOptions
         {
             ApplicationIdentifier = APPLICATION_IDENTIFIER,
-            IsDevelopmentBuild = IsDevelopmentBuild,
+            IsDevelopmentBuild = _options.DevelopmentBuild,
             Seed = _options.Seed,
             PreferencesPath = PreferencesPath,
         });
@@ -164,9 +164,10 @@ public sealed class GameApp
         window.Run(host, renderer);
     }
 
+    /// <summary>Whether this is a Debug build, the default for <see cref="LaunchOptions.DevelopmentBuild"/>.</summary>
 #if DEBUG
-    private static bool IsDevelopmentBuild => true;
+    public static bool IsCompiledForDevelopment => true;
 #else
-    private static bool IsDevelopmentBuild => false;
+    public static bool IsCompiledForDevelopment => false;
 #endif
 }

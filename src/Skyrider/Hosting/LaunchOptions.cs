@@ -21,6 +21,9 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Whether the debug tools run (panel, --verbose, overrides); a Debug build by default, tests choose.</summary>
+    public bool DevelopmentBuild { get; set; } = GameApp.IsCompiledForDevelopment;
+
     /// <summary>Extra flags registered by subsystems, by name without dashes.</summary>
     public Dictionary<string, string?> Extra { get; } = new(StringComparer.Ordinal);
 

@@ -92,6 +92,8 @@ public sealed class PreferenceStore
                     w.WriteEndObject();
                     w.WriteEndObject();
                 }
+                // On disk before the rename, or a power cut can leave the new name on an empty file. No test can
+                // see a missing flush (the kill tests only lose the process, not the page cache): keep it.
                 fs.Flush(true);
             }
             File.Move(temp, FilePath, true);

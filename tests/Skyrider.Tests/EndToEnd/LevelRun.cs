@@ -22,7 +22,8 @@ internal sealed class LevelRun : IDisposable
     {
         // The clock's query goes to a closed loopback port.
         UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
-        var options = new LaunchOptions { Headless = true, Seed = seed };
+        // A development build whatever the test configuration, so the debug tools are there in Release runs too.
+        var options = new LaunchOptions { Headless = true, Seed = seed, DevelopmentBuild = true };
         options.Extra["data-dir"] = _dataDir;
         if (autopilot) options.Extra["autoplay"] = null;
         var app = new GameApp(options);
@@ -57,6 +58,9 @@ internal sealed class LevelRun : IDisposable
 
     public float SecondsRidden { get; private set; }
 
+    /// <summary>How far slow motion may stretch a run in real frames before it counts as frozen.</summary>
+    public const float MAX_FRAMES_PER_GAME_FRAME = 6f;
+
     public bool EnteredRocketPhase { get; private set; }
 
     /// <summary>Whether the level asks for a rocket stretch before its finish.</summary>
@@ -88,10 +92,14 @@ internal sealed class LevelRun : IDisposable
         Host.Step(FRAME);
     }
 
-    /// <summary>Steps until the level ends or <paramref name="maxSeconds"/> of game time pass.</summary>
+    /// <summary>
+    /// Steps until the level ends or <paramref name="maxSeconds"/> of game time pass. Real frames are capped too
+    /// (slow motion may stretch a run, a time scale stuck at 0 must not), so a frozen game fails instead of hanging.
+    /// </summary>
     public bool RunToEnd(float maxSeconds = 240f)
     {
-        while (!_ended && SecondsRidden < maxSeconds)
+        long frameCap = (long)(maxSeconds / FRAME * MAX_FRAMES_PER_GAME_FRAME);
+        for (long frames = 0; !_ended && SecondsRidden < maxSeconds && frames < frameCap; frames++)
         {
             Host.Step(FRAME);
             SecondsRidden += FRAME * Host.Time.TimeScale;

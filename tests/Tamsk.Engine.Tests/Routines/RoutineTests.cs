@@ -45,6 +45,25 @@ public class RoutineTests
         Assert.Equal(new[] { "start", "resumed" }, log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seconds_wait_resumes_on_the_frame_whose_clock_lands_exactly_on_its_deadline(bool realSeconds)
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        // Sixteenth-second frames add up exactly in binary, so the eighth frame ends exactly on the half-second deadline.
+        owner.StartRoutine(Mark(log, realSeconds ? new WaitForRealSeconds(0.5f) : new WaitForSeconds(0.5f), "resumed"));
+
+        for (int i = 0; i < 7; i++) host.Step(0.0625f);
+        bool afterSeven = log.Contains("resumed");
+        host.Step(0.0625f);
+
+        Assert.False(afterSeven);
+        Assert.Equal(new[] { "start", "resumed" }, log);
+    }
+
     [Fact]
     public void Game_seconds_freeze_at_time_scale_zero_while_real_seconds_run_on()
     {
