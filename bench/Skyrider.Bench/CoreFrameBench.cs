@@ -1,6 +1,7 @@
 using Tamsk.Core;
 using Tamsk.Core.Time;
 using Tamsk.Engine.Scene;
+using Tamsk.Testing;
 
 namespace Skyrider.Bench;
 
@@ -12,7 +13,7 @@ public static class CoreFrameBench
     public static void Run(string[] args)
     {
         // The clock asks a closed loopback port, so the bench never waits on the network.
-        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        UnbiasedTime.Defaults = ClosedClock.Settings();
         using var host = new EngineHost(new EngineHostOptions { LogToConsole = false });
         TamskHost.Bind(host);
         var creators = new ServiceCreator[SERVICES];

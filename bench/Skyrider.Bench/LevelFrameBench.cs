@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 using Skyrider.Flow;
 using Skyrider.Hosting;
@@ -11,7 +12,7 @@ using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Raylib.UI;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
-using RL = Raylib_cs.Raylib;
+using Tamsk.Testing;
 
 namespace Skyrider.Bench;
 
@@ -32,7 +33,7 @@ public static class LevelFrameBench
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 900;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
-        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        UnbiasedTime.Defaults = ClosedClock.Settings();
         Console.WriteLine($"level-frame: 1280x720, vsync off, {frames} frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         RunLevel(first: true, frames, seed);
         RunLevel(first: false, frames, seed);

@@ -7,6 +7,7 @@ using Tamsk.Core;
 using Tamsk.Core.Time;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
+using Tamsk.Testing;
 
 namespace Skyrider.Bench;
 
@@ -21,7 +22,7 @@ public static class RunLevelBench
     {
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         float frame = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : DEFAULT_FRAME;
-        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        UnbiasedTime.Defaults = ClosedClock.Settings();
         var frameTimes = new List<double>();
         double simulated = 0, wall = 0;
         long steadyBytes = 0, steadyFrames = 0;

@@ -3,12 +3,12 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests;
 
-/// <summary>A quiet host with a fixed frame time for stepping game tests.</summary>
+/// <summary>The shared <see cref="TestHost"/>, plus the bound, verbose host of tests that read the game's own lines.</summary>
 internal static class GameTestHost
 {
-    public const float FRAME = 1f / 60f;
+    public const float FRAME = TestHost.FRAME;
 
-    public static EngineHost Create(int seed = 1) => new(new EngineHostOptions { LogToConsole = false, Seed = seed });
+    public static EngineHost Create(int seed = 1) => TestHost.Create(seed);
 
     /// <summary>
     /// A host bound to the framework with Log and Warning entries let through, for tests that read the game's own
@@ -20,10 +20,5 @@ internal static class GameTestHost
         TamskHost.Bind(host);
         DevLog.Verbose = true;
         return host;
-    }
-
-    public static void Frames(this EngineHost host, int count, float dt = FRAME)
-    {
-        for (int i = 0; i < count; i++) host.Step(dt);
     }
 }

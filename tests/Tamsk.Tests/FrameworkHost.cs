@@ -17,14 +17,7 @@ internal sealed class FrameworkHost : IDisposable
 
     public FrameworkHost(NetworkTimeSettings? clock = null)
     {
-        UnbiasedTime.Defaults = clock ?? new NetworkTimeSettings
-        {
-            NtpServer = "127.0.0.1",
-            Port = 9,
-            MaxRetry = 1,
-            AttemptDelay = 0,
-            TimeoutSeconds = 0.2,
-        };
+        UnbiasedTime.Defaults = clock ?? ClosedClock.Settings();
         Host = new EngineHost(new EngineHostOptions { LogToConsole = false, ApplicationIdentifier = IDENTIFIER, Seed = 1 });
         Host.Log.EntryWritten += Entries.Add;
         TamskHost.Bind(Host);

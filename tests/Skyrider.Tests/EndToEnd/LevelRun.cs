@@ -21,7 +21,7 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(int seed, bool autopilot)
     {
         // The clock's query goes to a closed loopback port.
-        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        UnbiasedTime.Defaults = ClosedClock.Settings();
         // A development build whatever the test configuration, so the debug tools are there in Release runs too.
         var options = new LaunchOptions { Headless = true, Seed = seed, DevelopmentBuild = true };
         options.Extra["data-dir"] = _dataDir;

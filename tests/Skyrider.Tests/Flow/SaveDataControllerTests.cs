@@ -18,7 +18,7 @@ public sealed class SaveDataControllerTests : IDisposable
 
     public SaveDataControllerTests()
     {
-        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        UnbiasedTime.Defaults = ClosedClock.Settings();
     }
 
     private string PreferencesPath => Path.Combine(_dir, "preferences.json");

@@ -12,7 +12,7 @@ public sealed class SaveToolsTests : IDisposable
 
     public SaveToolsTests()
     {
-        UnbiasedTime.Defaults = new NetworkTimeSettings { NtpServer = "127.0.0.1", Port = 9, MaxRetry = 1, AttemptDelay = 0, TimeoutSeconds = 0.2 };
+        UnbiasedTime.Defaults = ClosedClock.Settings();
     }
 
     private string Prefs => Path.Combine(_dataDir, "preferences.json");

@@ -1,8 +1,8 @@
 using Tamsk.Engine.Scene;
 
-namespace Tamsk.Engine.Tests;
+namespace Tamsk.Testing;
 
-/// <summary>A quiet host with a fixed frame time for stepping tests.</summary>
+/// <summary>A quiet host with a fixed frame time for stepping tests; linked into each test project that steps one.</summary>
 internal static class TestHost
 {
     public const float FRAME = 1f / 60f;
