@@ -54,7 +54,7 @@ public static class PlayerFactory
             new CameraShakeEffect { Amplitude = 0.2f, Duration = 0.5f },
             new VibrationEffect { Low = 0.4f, High = 0.2f, Duration = 0.5f });
 
-        var overlay = w.Hud is null ? null : PlayerHud.BuildNearDeathOverlay(host, w.Hud);
+        var overlay = w.Hud is null ? null : PlayerHud.BuildNearDeathOverlay(host, w.HudUnderlay ?? w.Hud.Transform);
         var health = root.AddComponent<PlayerHealth>(h =>
         {
             h.maxHealth = new SharedReference<int>(w.MaxHealth);
@@ -67,6 +67,17 @@ public static class PlayerFactory
             h.nearDeathOverlay = overlay;
         });
         root.AddComponent<PlayerCollider>(c => c.playerHealth = health);
+        if (overlay is not null) overlay.GetComponent<NearDeathPulse>()!.health = health;
+        if (w.Hud is not null)
+        {
+            var banner = PlayerHud.BuildBanner(w.Hud);
+            banner.GameObject.AddComponent<RiderBanners>(b =>
+            {
+                b.banner = banner;
+                b.health = health;
+                b.rocketPhaseStarted = w.RocketPhaseStarted;
+            });
+        }
 
         var model = RiderModel.Build(host, root.Transform, new RiderPalette());
         var aimLook = model.Root.AddComponent<BoneLookAt>(b => { b.bone = model.GunArm; b.target = model.AimTarget; });

@@ -29,6 +29,9 @@ public sealed class PlayerHealth : Health
     /// <summary>Raised after every hit that was not ignored.</summary>
     public event Action? Changed;
 
+    /// <summary>Raised when the last chance turns a killing blow into a survivable one, so the player can be told.</summary>
+    public event Action? LastChanceUsed;
+
     public bool DamageCooldownActive => _damageCooldownActive;
 
     public bool DeathResilienceUsed => _deathResilienceUsed;
@@ -43,6 +46,7 @@ public sealed class PlayerHealth : Health
     public override void TakeDamage(int amount, HitType hitType)
     {
         if (amount == 0 || Invulnerable) return;
+        bool lastChance = false;
         if (_damageCooldownActive)
         {
             // Still a hit: the event, the feedback and the slow-down follow, only nothing is lost.
@@ -52,10 +56,12 @@ public sealed class PlayerHealth : Health
         {
             _deathResilienceUsed = true;
             amount = currentHealth.Value - deathResilienceHealth;
+            lastChance = true;
             Host.Log.Info(Name + " used death resilience!");
         }
 
         base.TakeDamage(amount, hitType);
+        if (lastChance) LastChanceUsed?.Invoke();
         Changed?.Invoke();
         if (currentHealth.Value >= 1 && useDamageCooldown && !_damageCooldownActive) StartRoutine(DamageCooldown());
         nearDeathOverlay?.SetActive(currentHealth.Value <= nearDeathOverlayTriggerHealth);

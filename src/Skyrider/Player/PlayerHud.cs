@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Presentation;
+using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
@@ -42,17 +43,33 @@ public static class PlayerHud
         });
     }
 
-    /// <summary>A red full-screen wash that throbs while shown; hidden until health runs low.</summary>
-    public static GameObject BuildNearDeathOverlay(EngineHost host, Canvas canvas)
+    /// <summary>
+    /// A red glow along the window's edges, hidden until health runs low; built under <paramref name="parent"/>,
+    /// which should come before the HUD so the glow never tints the score or the bars.
+    /// </summary>
+    public static GameObject BuildNearDeathOverlay(EngineHost host, Transform parent)
     {
-        var go = host.CreateObject("NearDeathOverlay", canvas.Transform);
+        var go = host.CreateObject("NearDeathOverlay", parent);
         go.AddComponent<UIImage>(i =>
         {
             i.Stretch();
-            i.Color = new Color(0.75f, 0.05f, 0.05f, 1f);
-            i.Alpha = 0.25f;
+            i.Shape = ImageShape.EdgeGlow;
+            i.RingThickness = 150f;
+            i.Color = new Color(0.8f, 0.04f, 0.04f, 0.6f);
         });
         go.AddComponent<NearDeathPulse>();
         return go;
+    }
+
+    /// <summary>The banner across the upper middle of the view, hidden until something is announced.</summary>
+    public static HudBanner BuildBanner(Canvas canvas)
+    {
+        var back = UiKit.Panel(canvas.Transform, "Banner", UiKit.TopCenter, new Vector2(0f, 150f), new Vector2(460f, 70f), UiKit.Shade, 18f);
+        var label = UiKit.Label(back.Transform, "Text", "", UiKit.Middle, Vector2.Zero, new Vector2(440f, 60f), 44f, UiKit.Ink, bold: true);
+        return back.GameObject.AddComponent<HudBanner>(b =>
+        {
+            b.label = label;
+            b.root = back;
+        });
     }
 }

@@ -2,6 +2,7 @@ using Skyrider.Combat;
 using Skyrider.Levels;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
 
 namespace Skyrider.Player;
@@ -30,6 +31,9 @@ public sealed class PlayerWiring
 
     /// <summary>Where the health bar and the near-death overlay go; none builds no HUD.</summary>
     public Canvas? Hud { get; init; }
+
+    /// <summary>Where the low-health glow goes: a layer of the canvas drawn under the HUD; none puts it on <see cref="Hud"/>.</summary>
+    public Transform? HudUnderlay { get; init; }
 
     /// <summary>Let the autopilot steer instead of the player.</summary>
     public bool Autopilot { get; init; }

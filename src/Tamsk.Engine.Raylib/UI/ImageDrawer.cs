@@ -27,6 +27,9 @@ internal static class ImageDrawer
             case ImageShape.Ring:
                 DrawRing(img, r, color, scale);
                 break;
+            case ImageShape.EdgeGlow:
+                DrawEdgeGlow(r, color, img.RingThickness * scale);
+                break;
             default:
                 DrawRectangle(img, r, color, scale);
                 if (outline.A > 0) RL.DrawRectangleRoundedLinesEx(r, Roundness(r, img.CornerRadius * scale), CORNER_SEGMENTS, img.OutlineWidth * scale, outline);
@@ -50,6 +53,20 @@ internal static class ImageDrawer
         if (f.Width <= 0f || f.Height <= 0f) return;
         if (radius <= 0.5f) RL.DrawRectangleRec(f, color);
         else RL.DrawRectangleRounded(f, Roundness(f, radius), CORNER_SEGMENTS, color);
+    }
+
+    // Four bands fading inward; where two meet in a corner the glow is a little deeper, as a vignette is.
+    private static void DrawEdgeGlow(Rectangle r, Color color, float depth)
+    {
+        if (color.A == 0) return;
+        int d = (int)MathF.Min(depth, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (d <= 0) return;
+        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
+        RL.DrawRectangleGradientV(x, y, w, d, color, clear);
+        RL.DrawRectangleGradientV(x, y + h - d, w, d, clear, color);
+        RL.DrawRectangleGradientH(x, y, d, h, color, clear);
+        RL.DrawRectangleGradientH(x + w - d, y, d, h, clear, color);
     }
 
     private static void DrawEllipse(UIImage img, Rectangle r, Color color)

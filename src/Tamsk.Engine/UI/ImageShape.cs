@@ -11,4 +11,7 @@ public enum ImageShape
 
     /// <summary>A ring of <see cref="UIImage.RingThickness"/> inside the inscribed circle.</summary>
     Ring,
+
+    /// <summary>A glow along the rectangle's edges, <see cref="UIImage.RingThickness"/> deep, fading to nothing inside.</summary>
+    EdgeGlow,
 }

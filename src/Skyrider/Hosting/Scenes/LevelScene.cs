@@ -55,6 +55,8 @@ public static class LevelScene
 
         var canvas = UiKit.Canvas(host, "UI");
         var ui = canvas.GameObject.AddComponent<UIContainer>();
+        // Drawn first, so the low-health glow sits under the score, the bars and the stick.
+        var underlay = host.CreateObject("Underlay", canvas.Transform);
         var stick = host.CreateObject("Joystick", canvas.Transform).AddComponent<Joystick>();
         HudBuilder.Build(host, canvas, content);
 
@@ -72,6 +74,7 @@ public static class LevelScene
             CurrentHealth = a.Get<SharedVariable<int>>("playerHealth"),
             Joystick = stick,
             Hud = canvas,
+            HudUnderlay = underlay.Transform,
             Autopilot = autopilot,
             Arsenal = new ArsenalWiring
             {

@@ -1,0 +1,51 @@
+using Skyrider.Player;
+using Skyrider.Presentation;
+using Skyrider.Tests.EndToEnd;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Tests.Presentation;
+
+/// <summary>What the player sees of a hit in the level scene: the last-chance banner and the low-health glow.</summary>
+[Collection(FrameworkCollection.NAME)]
+public sealed class HitFeedbackTests
+{
+    [Fact]
+    public void A_killing_blow_on_the_last_chance_is_announced_and_glows_under_the_hud_then_settles()
+    {
+        using var run = new LevelRun(seed: 3, autopilot: false);
+        run.Start("foothills-1");
+        var health = run.Host.Scenes.FindFirst<PlayerHealth>()!;
+        var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
+        var glow = health.nearDeathOverlay!.GetComponent<NearDeathPulse>()!;
+        Assert.Null(banner.Showing);
+        Assert.False(glow.GameObject.ActiveSelf);
+
+        run.Wall(aheadOfPlayer: 4f);
+        run.Ride(0.5f);
+        Assert.Equal(1, health.currentHealth.Value);
+        Assert.Equal(RiderBanners.LAST_CHANCE_TEXT, banner.Showing);
+        Assert.True(glow.GameObject.ActiveInHierarchy);
+        Assert.True(glow.IsPulsing);
+
+        // Drawn before the score, so it never tints it.
+        var drawn = UISystem.Of(run.Host).DrawList;
+        int glowAt = IndexOf(drawn, "NearDeathOverlay");
+        Assert.InRange(glowAt, 0, IndexOf(drawn, "Score") - 1);
+
+        health.Invulnerable = true;
+        run.Ride(3f);
+        Assert.False(glow.IsPulsing);
+        Assert.Null(banner.Showing);
+        float settled = glow.GetComponent<UIImage>()!.Alpha;
+        run.Ride(0.5f);
+        Assert.Equal(settled, glow.GetComponent<UIImage>()!.Alpha);
+        Assert.Empty(run.Exceptions);
+    }
+
+    private static int IndexOf(IReadOnlyList<UIElement> drawn, string name)
+    {
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].GameObject.Name == name) return i;
+        return -1;
+    }
+}
