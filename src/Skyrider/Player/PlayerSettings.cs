@@ -14,11 +14,13 @@ public sealed class PlayerSettings : DataAsset, IValidatedContent
     public float rocketForwardSpeed;
     public float rocketHorizontalSpeed;
     public float rocketVerticalSpeed;
+    /// <summary>The rider's own body takes no hits while the rocket phase runs (read by <see cref="Player"/>).</summary>
     public bool invulnerableDuringRocketPhase;
     public float forwardSpeed;
     public float horizontalSpeed;
     public float verticalSpeed;
     public float turnSpeed;
+    /// <summary>The rocket's separate hit box ignores what it touches (read by <see cref="RocketCollider"/>).</summary>
     public bool isRocketInvulnerable;
     public float jumpHeight;
     public float jumpDuration;

@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Tamsk.Numerics;
 
-/// <summary>Short and long magnitude names for unsigned 64-bit counts (1.23 M, 1.23 Million).</summary>
+/// <summary>Short and long magnitude names for unsigned 64-bit counts (1.23 M, 1.23 Million). The spelling of the
+/// type name is the published one callers use; keep it.</summary>
 public static class ExponentExtentions
 {
     public static string ToStringShortName(this ulong current) => WithName(current, longName: false);
