@@ -6,13 +6,25 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation;
 
-/// <summary>The one place floating texts are shown: at a fixed spot of the interface, or over a world position.</summary>
+/// <summary>
+/// The one place floating texts are shown: over the world position where the points were earned, kept inside the
+/// screen and below the HUD's top row; at the fixed spot when asked to, or when that position is behind the camera.
+/// </summary>
 public sealed class TextFloaterSpawner : Component
 {
     public ObjectTemplate? floaterTemplate;
     public Canvas? canvas;
     public bool fixedSpawnPoint = true;
     public UIElement? spawnPoint;
+
+    /// <summary>A floater's box at its largest and how far it rises, in reference units: the whole path stays on screen.</summary>
+    public Vector2 floaterSize = new(240f, 44f);
+    public float floaterRise = 60f;
+
+    /// <summary>The band along the top edge (progress, level name, score) that floaters keep out of.</summary>
+    public float topBand = 96f;
+
+    public float margin = 12f;
 
     /// <summary>The most recently created spawner of <paramref name="host"/>.</summary>
     public static TextFloaterSpawner? In(EngineHost host) => HostCurrent<TextFloaterSpawner>.Of(host).Value;
@@ -26,18 +38,47 @@ public sealed class TextFloaterSpawner : Component
         var floater = ObjectPooler.GetOrCreateAvailableObject<TextFloater>(Host, floaterTemplate!);
         if (floater is null) return;
         floater.Activate();
-        if (fixedSpawnPoint && spawnPoint is not null)
+        if (!fixedSpawnPoint && canvas is not null && TryGetCanvasPos(worldPos, out var onScreen))
         {
-            floater.Transform.SetParent(spawnPoint.Transform, false);
-            floater.Transform.LocalPosition = Vector3.Zero;
-            if (floater.textField is { } label) label.Offset = Vector2.Zero;
+            floater.Transform.SetParent(canvas.Transform, false);
+            if (floater.textField is { } label) label.Offset = KeepOnScreen(onScreen);
         }
         else
         {
-            if (canvas is not null) floater.Transform.SetParent(canvas.Transform, false);
-            if (floater.textField is { } label) label.Offset = GetCanvasPos(worldPos);
+            floater.Transform.SetParent(spawnPoint?.Transform ?? canvas?.Transform, false);
+            floater.Transform.LocalPosition = Vector3.Zero;
+            if (floater.textField is { } label) label.Offset = Vector2.Zero;
         }
         floater.Initialize(text);
+    }
+
+    /// <summary>Where a floater starting at <paramref name="pos"/> must start so that it and its rise stay in view.</summary>
+    public Vector2 KeepOnScreen(Vector2 pos)
+    {
+        var half = ReferenceSize() * 0.5f;
+        var box = floaterSize * 0.5f;
+        float minX = -half.X + margin + box.X, maxX = half.X - margin - box.X;
+        float minY = -half.Y + margin + box.Y, maxY = half.Y - topBand - floaterRise - box.Y;
+        return new Vector2(
+            minX <= maxX ? Math.Clamp(pos.X, minX, maxX) : 0f,
+            minY <= maxY ? Math.Clamp(pos.Y, minY, maxY) : 0f);
+    }
+
+    private Vector2 ReferenceSize()
+    {
+        if (canvas is null) return Canvas.DEFAULT_REFERENCE_RESOLUTION;
+        var r = canvas.PixelRect;
+        float scale = canvas.ScaleFactor <= 0f ? 1f : canvas.ScaleFactor;
+        return r.Width > 0f ? new Vector2(r.Width, r.Height) / scale : canvas.ReferenceResolution;
+    }
+
+    private bool TryGetCanvasPos(Vector3 worldPos, out Vector2 pos)
+    {
+        pos = default;
+        var cam = Camera.Main(Host);
+        if (cam is null || cam.WorldToScreenPoint(worldPos).Z <= 0f) return false;
+        pos = GetCanvasPos(worldPos);
+        return true;
     }
 
     /// <summary>The world position projected to the screen, in the canvas's reference units from its centre.</summary>
@@ -48,7 +89,7 @@ public sealed class TextFloaterSpawner : Component
         var screen = cam.WorldToScreenPoint(worldPos);
         var size = cam.ViewportSize;
         float scale = canvas.ScaleFactor <= 0f ? 1f : canvas.ScaleFactor;
-        // Screen y grows downward, the interface's upward.
-        return new Vector2(screen.X - size.X * 0.5f, size.Y * 0.5f - screen.Y) / scale;
+        // Both the screen point and the interface count y upward from the bottom.
+        return new Vector2(screen.X - size.X * 0.5f, screen.Y - size.Y * 0.5f) / scale;
     }
 }

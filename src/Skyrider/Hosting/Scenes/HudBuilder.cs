@@ -15,6 +15,10 @@ namespace Skyrider.Hosting.Scenes;
 /// <summary>Builds a level's HUD on its canvas: level name, score with its floating texts, and the progress bar.</summary>
 public static class HudBuilder
 {
+    private static readonly Vector2 FLOATER_SIZE = new(180f, 44f);
+    private const float FLOATER_PUNCH = 0.35f;
+    private const float FLOATER_RISE = 60f;
+
     public static LevelHud Build(EngineHost host, Canvas canvas, ContentLibrary content)
     {
         var a = content.Assets;
@@ -35,14 +39,17 @@ public static class HudBuilder
         var flag = UiKit.Label(track.Transform, "Flag", "FINISH", new Vector2(1f, 0.5f), new Vector2(22f, 0f), new Vector2(120f, 28f), 22f, UiKit.Ink, TextAlignment.MiddleLeft, bold: true);
         flag.Pivot = new Vector2(0f, 0.5f);
 
-        var floaters = UiKit.Group(scoreBox.Transform, "FloaterSpot");
-        floaters.Place(UiKit.Middle, new Vector2(0f, 58f), new Vector2(240f, 50f));
+        // Points show where they were earned; this spot under the score box takes those earned out of view.
+        var floaters = UiKit.Group(h, "FloaterSpot");
+        floaters.Place(Vector2.One, new Vector2(-140f, -170f), FLOATER_SIZE, new Vector2(0.5f, 0.5f));
         canvas.GameObject.AddComponent<TextFloaterSpawner>(s =>
         {
             s.floaterTemplate = FloaterTemplate;
             s.canvas = canvas;
-            s.fixedSpawnPoint = true;
+            s.fixedSpawnPoint = false;
             s.spawnPoint = floaters;
+            s.floaterSize = FLOATER_SIZE * (1f + FLOATER_PUNCH);
+            s.floaterRise = FLOATER_RISE;
         });
 
         return hud.GameObject.AddComponent<LevelHud>(x =>
@@ -63,14 +70,14 @@ public static class HudBuilder
     {
         var label = go.AddComponent<TextLabel>(l =>
         {
-            l.Place(UiKit.Middle, Vector2.Zero, new Vector2(240f, 44f));
+            l.Place(UiKit.Middle, Vector2.Zero, FLOATER_SIZE);
             l.FontSize = 34f;
             l.Bold = true;
             l.Color = UiKit.Accent;
         });
         var feedbacks = go.AddComponent<FeedbackPlayer>(p => p
-            .Add(new ScalePunchEffect { Amount = 0.35f, Duration = 0.3f })
-            .Add(new RiseAndFadeEffect { Rise = 60f, Duration = 1.1f, FadeStart = 0.45f }));
+            .Add(new ScalePunchEffect { Amount = FLOATER_PUNCH, Duration = 0.3f })
+            .Add(new RiseAndFadeEffect { Rise = FLOATER_RISE, Duration = 1.1f, FadeStart = 0.45f }));
         go.AddComponent<TextFloater>(f =>
         {
             f.textField = label;

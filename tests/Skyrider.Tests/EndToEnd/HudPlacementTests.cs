@@ -1,0 +1,55 @@
+using System.Numerics;
+using Skyrider.Presentation;
+using Skyrider.Presentation.Screens;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Tests.EndToEnd;
+
+/// <summary>Where the HUD's pieces land on screen during a real run.</summary>
+[Collection(FrameworkCollection.NAME)]
+public sealed class HudPlacementTests
+{
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static bool Inside(UIRect r, Vector2 screen) => r.X >= 0f && r.Y >= 0f && r.XMax <= screen.X && r.YMax <= screen.Y;
+
+    public static TheoryData<float, float, float> EarnedAt => new()
+    {
+        // Where the points were earned, from the rider.
+        { 0f, 0f, 0f },
+        { 2f, 1f, 15f },
+        { 60f, 0f, 20f },
+        { 0f, 50f, 20f },
+        { -30f, -20f, 8f },
+        { 0f, 0f, -40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarnedAt))]
+    public void Score_pop_ups_stay_inside_the_screen_and_off_the_score_box_while_they_rise(float x, float y, float z)
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        var hud = run.Host.Scenes.FindFirst<LevelHud>()!;
+        var scoreBox = hud.scoreLabel!.Transform.Parent!.GameObject.GetComponent<UIPanel>()!.ScreenRect;
+        var screen = UISystem.Of(run.Host).ScreenSize;
+        TextFloaterSpawner.In(run.Host)!.SpawnTextFloater(run.PlayerState.position + new Vector3(x, y, z), "+15");
+        var floaters = new List<TextFloater>();
+        int seen = 0;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            run.Host.Step(LevelRun.FRAME);
+            floaters.Clear();
+            run.Host.Scenes.FindAll(floaters);
+            foreach (var f in floaters)
+            {
+                if (!f.GameObject.ActiveInHierarchy || f.textField is not { } label) continue;
+                seen++;
+                var r = label.ScreenRect;
+                Assert.True(Inside(r, screen), $"frame {frame}: at {r}");
+                Assert.False(Overlap(r, scoreBox), $"frame {frame}: at {r} covers the score box at {scoreBox}");
+            }
+        }
+        Assert.True(seen > 0, "no pop-up was shown");
+    }
+}
