@@ -15,10 +15,10 @@ internal sealed class FrameworkHost : IDisposable
     public const string IDENTIFIER = "com.example.mygame";
     public const float FRAME = 1f / 60f;
 
-    public FrameworkHost(NetworkTimeSettings? clock = null)
+    public FrameworkHost(NetworkTimeSettings? clock = null, bool developmentBuild = false)
     {
         UnbiasedTime.Defaults = clock ?? ClosedClock.Settings();
-        Host = new EngineHost(new EngineHostOptions { LogToConsole = false, ApplicationIdentifier = IDENTIFIER, Seed = 1 });
+        Host = new EngineHost(new EngineHostOptions { LogToConsole = false, ApplicationIdentifier = IDENTIFIER, Seed = 1, IsDevelopmentBuild = developmentBuild });
         Host.Log.EntryWritten += Entries.Add;
         TamskHost.Bind(Host);
     }

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Tamsk.Core;
 using Tamsk.Persistence;
+using Tamsk.Sdk.Analytics;
+using Tamsk.Services.Analytics;
 using Tamsk.Services.Consent;
+using Tamsk.Services.DeltaDna;
 
 namespace Tamsk.Services;
 
@@ -14,6 +17,8 @@ internal static class ServiceListReader
     public const string FIELD = "services";
 
     private static readonly string[] s_consentKeys = ["type", "gdprText", "ageRestrictedText"];
+    private static readonly string[] s_analyticsKeys = ["type", "logAnalyticsEvents", "collectUrl", "batchSize", "uploadTimeoutSeconds", "deltaDna"];
+    private static readonly string[] s_deltaDnaKeys = ["debugLogLevel", "releaseLogLevel"];
 
     public static ServiceCreator[] Read(SettingsReader r, JsonElement list)
     {
@@ -28,11 +33,54 @@ internal static class ServiceListReader
             creators.Add(type switch
             {
                 "userConsent" => ReadConsent(r, entry, field),
+                "analytics" => ReadAnalytics(r, entry, field),
                 "" => throw new SettingsFileException(r.File, field + ".type", "is missing"),
-                _ => throw new SettingsFileException(r.File, field + ".type", $"must be userConsent, not \"{type}\""),
+                _ => throw new SettingsFileException(r.File, field + ".type", $"must be userConsent or analytics, not \"{type}\""),
             });
         }
         return creators.ToArray();
+    }
+
+    private static AnalyticsServiceCreator ReadAnalytics(SettingsReader r, JsonElement e, string field)
+    {
+        r.RequireObject(e, field, s_analyticsKeys);
+        var settings = new AnalyticsSettings();
+        settings.logAnalyticsEvents = r.Bool(e, field + ".logAnalyticsEvents", settings.logAnalyticsEvents);
+        var url = r.String(e, field + ".collectUrl", string.Empty, allowEmpty: true);
+        try
+        {
+            settings.collectUrl = DeltaDnaSdkSetup.CollectUri(url)?.ToString();
+        }
+        catch (ArgumentException)
+        {
+            throw new SettingsFileException(r.File, field + ".collectUrl", $"must be an http or https address or empty, not \"{url}\"");
+        }
+        settings.batchSize = r.Int(e, field + ".batchSize", settings.batchSize, 1, AnalyticsSettings.MAX_BATCH_SIZE);
+        float timeout = r.Float(e, field + ".uploadTimeoutSeconds", (float)settings.uploadTimeoutSeconds);
+        if (timeout <= 0) throw new SettingsFileException(r.File, field + ".uploadTimeoutSeconds", "must be more than 0");
+        settings.uploadTimeoutSeconds = timeout;
+        var deltaDna = new DeltaDnaSettings();
+        if (e.TryGetProperty("deltaDna", out var d))
+        {
+            r.RequireObject(d, field + ".deltaDna", s_deltaDnaKeys);
+            deltaDna.debugLogLevel = Level(r, d, field + ".deltaDna.debugLogLevel", deltaDna.debugLogLevel);
+            deltaDna.releaseLogLevel = Level(r, d, field + ".deltaDna.releaseLogLevel", deltaDna.releaseLogLevel);
+        }
+        return new AnalyticsServiceCreator(settings: settings, deltaDnaSettings: deltaDna);
+    }
+
+    private static SdkLogLevel Level(SettingsReader r, JsonElement parent, string field, SdkLogLevel fallback)
+    {
+        var text = r.String(parent, field, string.Empty, allowEmpty: true);
+        return text switch
+        {
+            "" => fallback,
+            "debug" => SdkLogLevel.Debug,
+            "info" => SdkLogLevel.Info,
+            "warning" => SdkLogLevel.Warning,
+            "error" => SdkLogLevel.Error,
+            _ => throw new SettingsFileException(r.File, field, $"must be debug, info, warning or error, not \"{text}\""),
+        };
     }
 
     private static UserConsentServiceCreator ReadConsent(SettingsReader r, JsonElement e, string field)

@@ -1,0 +1,10 @@
+namespace Tamsk.Sdk.Analytics;
+
+public enum EventParameterKind
+{
+    String,
+    Int,
+    UInt,
+    Bool,
+    Double,
+}

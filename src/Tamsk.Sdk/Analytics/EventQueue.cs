@@ -1,0 +1,139 @@
+using Microsoft.Data.Sqlite;
+using Tamsk.Sdk.Storage;
+
+namespace Tamsk.Sdk.Analytics;
+
+/// <summary>
+/// The durable event queue. Inserts come from the game's thread on a connection of their own, prepared once;
+/// the uploader reads and deletes on another. Past the cap the oldest events are dropped.
+/// </summary>
+internal sealed class EventQueue : IDisposable
+{
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _insert;
+    private readonly SqliteParameter _id, _name, _time, _user, _session, _params;
+    private readonly int _maxEvents;
+    private readonly Action<SdkLogLevel, string> _log;
+    private long _count;
+    private long _dropped;
+
+    public EventQueue(SdkDatabase database, int maxEvents, Action<SdkLogLevel, string> log)
+    {
+        _connection = database.Open();
+        _maxEvents = maxEvents;
+        _log = log;
+        _insert = _connection.CreateCommand();
+        _insert.CommandText = "INSERT INTO events (id, name, time, user, session, params) VALUES ($id, $name, $time, $user, $session, $params)";
+        _id = _insert.Parameters.Add("$id", SqliteType.Text);
+        _name = _insert.Parameters.Add("$name", SqliteType.Text);
+        _time = _insert.Parameters.Add("$time", SqliteType.Integer);
+        _user = _insert.Parameters.Add("$user", SqliteType.Text);
+        _session = _insert.Parameters.Add("$session", SqliteType.Text);
+        _params = _insert.Parameters.Add("$params", SqliteType.Text);
+        _insert.Prepare();
+        _count = CountRows(_connection);
+    }
+
+    public long Count => Interlocked.Read(ref _count);
+
+    /// <summary>Events dropped because the queue was full, since this queue was opened.</summary>
+    public long Dropped => Interlocked.Read(ref _dropped);
+
+    public void Insert(string id, string name, long timeUnixMs, string user, string session, string paramsJson)
+    {
+        _id.Value = id;
+        _name.Value = name;
+        _time.Value = timeUnixMs;
+        _user.Value = user;
+        _session.Value = session;
+        _params.Value = paramsJson;
+        _insert.ExecuteNonQuery();
+        if (Interlocked.Increment(ref _count) > _maxEvents) DropOldest();
+    }
+
+    /// <summary>Called by whoever deleted rows on another connection.</summary>
+    public void Removed(int rows) => Interlocked.Add(ref _count, -rows);
+
+    public void Clear()
+    {
+        SdkDatabase.Execute(_connection, "DELETE FROM events");
+        Interlocked.Exchange(ref _count, 0);
+    }
+
+    public string? GetState(string key)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT value FROM state WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() as string;
+    }
+
+    public void SetState(string key, string? value)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = value is null ? "DELETE FROM state WHERE key = $key" : "INSERT OR REPLACE INTO state (key, value) VALUES ($key, $value)";
+        command.Parameters.AddWithValue("$key", key);
+        if (value is not null) command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        _insert.Dispose();
+        _connection.Dispose();
+    }
+
+    /// <summary>The oldest events first, at most <paramref name="limit"/>.</summary>
+    public static List<QueuedEvent> ReadOldest(SqliteConnection connection, int limit) =>
+        Read(connection, "SELECT seq, id, name, time, user, session, params FROM events ORDER BY seq LIMIT $n", limit);
+
+    /// <summary>The newest events, returned oldest first.</summary>
+    public static List<QueuedEvent> ReadNewest(SqliteConnection connection, int limit)
+    {
+        var rows = Read(connection, "SELECT seq, id, name, time, user, session, params FROM events ORDER BY seq DESC LIMIT $n", limit);
+        rows.Reverse();
+        return rows;
+    }
+
+    /// <summary>Deletes the events from <paramref name="firstSeq"/> to <paramref name="lastSeq"/>; returns how many went.</summary>
+    public static int DeleteRange(SqliteConnection connection, long firstSeq, long lastSeq)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM events WHERE seq >= $first AND seq <= $last";
+        command.Parameters.AddWithValue("$first", firstSeq);
+        command.Parameters.AddWithValue("$last", lastSeq);
+        return command.ExecuteNonQuery();
+    }
+
+    public static long CountRows(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM events";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static List<QueuedEvent> Read(SqliteConnection connection, string sql, int limit)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$n", limit);
+        using var reader = command.ExecuteReader();
+        var rows = new List<QueuedEvent>(Math.Min(limit, 128));
+        while (reader.Read())
+            rows.Add(new QueuedEvent(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetString(4), reader.GetString(5), reader.GetString(6)));
+        return rows;
+    }
+
+    private void DropOldest()
+    {
+        long excess = Count - _maxEvents;
+        if (excess <= 0) return;
+        using var command = _connection.CreateCommand();
+        command.CommandText = "DELETE FROM events WHERE seq IN (SELECT seq FROM events ORDER BY seq LIMIT $n)";
+        command.Parameters.AddWithValue("$n", excess);
+        int gone = command.ExecuteNonQuery();
+        Interlocked.Add(ref _count, -gone);
+        if (Interlocked.Add(ref _dropped, gone) == gone && gone > 0)
+            _log(SdkLogLevel.Warning, $"The event queue is full ({_maxEvents} events): the oldest are being dropped; see the dropped count.");
+    }
+}

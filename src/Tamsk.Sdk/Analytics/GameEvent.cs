@@ -1,0 +1,34 @@
+namespace Tamsk.Sdk.Analytics;
+
+/// <summary>A named event whose parameters keep the order they were added in.</summary>
+public class GameEvent
+{
+    private readonly List<EventParameter> _parameters = new();
+
+    public GameEvent(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<EventParameter> Parameters => _parameters;
+
+    public GameEvent AddParam(string key, string? value) => Add(new(key, EventParameterKind.String, value ?? string.Empty, 0, 0));
+
+    public GameEvent AddParam(string key, int value) => Add(new(key, EventParameterKind.Int, null, value, 0));
+
+    public GameEvent AddParam(string key, uint value) => Add(new(key, EventParameterKind.UInt, null, value, 0));
+
+    public GameEvent AddParam(string key, bool value) => Add(new(key, EventParameterKind.Bool, null, value ? 1 : 0, 0));
+
+    public GameEvent AddParam(string key, double value) => Add(new(key, EventParameterKind.Double, null, 0, value));
+
+    private GameEvent Add(EventParameter parameter)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(parameter.Key);
+        _parameters.Add(parameter);
+        return this;
+    }
+}
