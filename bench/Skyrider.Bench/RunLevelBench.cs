@@ -11,7 +11,10 @@ using Tamsk.Testing;
 
 namespace Skyrider.Bench;
 
-/// <summary>The autopilot rides whole generated levels headless: simulation speed, steady allocation and frame cost.</summary>
+/// <summary>
+/// The autopilot rides whole generated levels headless: simulation speed, frame cost, and the bytes and collections of
+/// the ride itself (from its first second to the finish or death; the end sequence and end screen are not play).
+/// </summary>
 public static class RunLevelBench
 {
     // Physics runs in fixed steps of its own whatever the frame, so the headless rider may take long frames.
@@ -26,6 +29,7 @@ public static class RunLevelBench
         var frameTimes = new List<double>();
         double simulated = 0, wall = 0;
         long steadyBytes = 0, steadyFrames = 0;
+        var collections = new int[3];
         int wins = 0;
         string? levelId = null;
 
@@ -43,6 +47,7 @@ public static class RunLevelBench
                 host.Assets.Get<Core>(GameApp.CORE_ASSET).clock = UnbiasedTime.Defaults;
                 bool ended = false;
                 host.Assets.Get<EventChannel>("levelEnded").AddListener(() => ended = true);
+                var player = host.Assets.Get<PlayerState>(PlayerState.DEFAULT_NAME);
                 var selector = host.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
                 selector.Initialize(host);
                 var sector = selector.regions[^1].sectors[^1];
@@ -55,6 +60,8 @@ public static class RunLevelBench
                 var watch = Stopwatch.StartNew();
                 while (!ended && t < 300)
                 {
+                    bool riding = r > 0 && t > 1.0 && !player.finished;
+                    int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     long start = Stopwatch.GetTimestamp();
                     host.Step(frame);
@@ -63,10 +70,13 @@ public static class RunLevelBench
                     t += frame * host.Time.TimeScale;
                     if (r == 0) continue;
                     frameTimes.Add(ms);
-                    if (t > 1.0 && !ended)
+                    if (riding)
                     {
                         steadyBytes += bytes;
                         steadyFrames++;
+                        collections[0] += GC.CollectionCount(0) - gen0;
+                        collections[1] += GC.CollectionCount(1) - gen1;
+                        collections[2] += GC.CollectionCount(2) - gen2;
                     }
                 }
                 watch.Stop();
@@ -84,8 +94,9 @@ public static class RunLevelBench
 
         var times = frameTimes.ToArray();
         Console.WriteLine($"run-level: autopilot on level \"{levelId}\", {runs} seeds, frames of {frame * 1000:F1} ms, {wins}/{runs} won");
-        Console.WriteLine($"  simulated      {simulated / wall:F0} s per wall-clock second ({simulated:F0} s in {wall:F2} s)");
-        Console.WriteLine($"  allocated      {(steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames):F1} bytes/frame after the first second");
+        Console.WriteLine($"  simulated      {simulated / wall:F0} s per wall-clock second ({simulated:F0} s in {wall:F2} s; aim: at least 2000)");
+        Console.WriteLine($"  allocated      {(steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames):F1} bytes/frame over {steadyFrames} frames of riding after the first second (aim: 0)");
+        Console.WriteLine($"  collections    gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]} while riding after the first second (aim: none)");
         Console.WriteLine($"  frame median   {Measure.Median(times) * 1000:F0} us");
         Console.WriteLine($"  frame p99      {Measure.Percentile(times, 99) * 1000:F0} us (update + physics)");
     }

@@ -21,6 +21,9 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _enters = new();
     private readonly List<ContactPair> _exits = new();
     private readonly List<Component> _receivers = new();
+    // One per side, refilled for every callback so a contact costs no garbage.
+    private readonly Collision _forA = new();
+    private readonly Collision _forB = new();
     private List<ContactPair> _current = new();
     private List<ContactPair> _previous = new();
     private HashSet<(long, long)> _currentKeys = new();
@@ -94,11 +97,11 @@ internal sealed class ContactTracker
         }
         var va = p.BodyA?.StepVelocity ?? Vector3.Zero;
         var vb = p.BodyB?.StepVelocity ?? Vector3.Zero;
-        var forA = enter ? new[] { new ContactPoint(p.Contact.Point, p.Contact.Normal, -p.Contact.Depth, p.A, p.B) } : Array.Empty<ContactPoint>();
-        var forB = enter ? new[] { new ContactPoint(p.Contact.Point, -p.Contact.Normal, -p.Contact.Depth, p.B, p.A) } : Array.Empty<ContactPoint>();
+        var pointA = enter ? new ContactPoint(p.Contact.Point, p.Contact.Normal, -p.Contact.Depth, p.A, p.B) : (ContactPoint?)null;
+        var pointB = enter ? new ContactPoint(p.Contact.Point, -p.Contact.Normal, -p.Contact.Depth, p.B, p.A) : (ContactPoint?)null;
         var collision = enter ? s_collisionEnter : s_collisionExit;
-        Deliver(host, p.A, p.BodyA, new Collision(p.B, va - vb, forA), collision);
-        Deliver(host, p.B, p.BodyB, new Collision(p.A, vb - va, forB), collision);
+        Deliver(host, p.A, p.BodyA, _forA.Reset(p.B, va - vb, pointA), collision);
+        Deliver(host, p.B, p.BodyB, _forB.Reset(p.A, vb - va, pointB), collision);
     }
 
     private void Deliver<T>(EngineHost host, Collider self, Rigidbody? body, T argument, Action<Component, T> call)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Physics;
 

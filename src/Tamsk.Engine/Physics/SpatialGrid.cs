@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Physics;
 
@@ -27,12 +28,7 @@ internal struct WorldShape
         switch (Kind)
         {
             case ShapeKind.Box:
-                var m = Matrix4x4.CreateFromQuaternion(Rotation);
-                var e = new Vector3(
-                    MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
-                    MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
-                    MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
-                return Bounds.FromCenter(Center, e);
+                return Bounds.FromCenter(Center, Bounds.RotatedExtents(HalfExtents, Matrix4x4.CreateFromQuaternion(Rotation)));
             default:
                 var r = new Vector3(Radius);
                 return new Bounds(Vector3.Min(P0, P1) - r, Vector3.Max(P0, P1) + r);

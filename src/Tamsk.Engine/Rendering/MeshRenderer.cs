@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Rendering;
 
@@ -33,7 +34,7 @@ public static class Primitives
         var list = new List<MeshRenderer>();
         root.GetComponentsInChildren(list);
         Bounds? b = null;
-        foreach (var r in list) b = b is Bounds acc ? acc.Encapsulate(r.Bounds) : r.Bounds;
+        foreach (var r in list) b = b is Bounds acc ? acc.Union(r.Bounds) : r.Bounds;
         return b;
     }
 }

@@ -1,3 +1,4 @@
+using Tamsk.Engine.Spatial;
 namespace Tamsk.Engine.Rendering;
 
 /// <summary>A frame's visible renderers grouped by mesh and material, one batch per instanced draw; batches unused for a while are dropped.</summary>
