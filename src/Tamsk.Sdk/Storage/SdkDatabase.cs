@@ -12,8 +12,8 @@ public sealed class SdkDatabase
 
     private const string SCHEMA = """
         CREATE TABLE IF NOT EXISTS events (seq INTEGER PRIMARY KEY AUTOINCREMENT, id TEXT NOT NULL, name TEXT NOT NULL,
-            time TEXT NOT NULL, user TEXT NOT NULL, session TEXT NOT NULL, params TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS social_events (seq INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT NOT NULL, time TEXT NOT NULL);
+            time INTEGER NOT NULL, user TEXT NOT NULL, session TEXT NOT NULL, params TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS social_events (seq INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT NOT NULL, time INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS state (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         """;
 

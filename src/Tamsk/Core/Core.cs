@@ -152,6 +152,9 @@ public sealed class Core : DataAsset
         _unbiasedTime?.SessionEnd();
     }
 
+    /// <summary>Tells the services that listen for it that the application gained or lost focus.</summary>
+    public void OnFocus(bool focused) => _services?.FocusServices(focused);
+
     public void OnQuit()
     {
         DevLog.Log(CATEGORY, "OnApplicationQuit");

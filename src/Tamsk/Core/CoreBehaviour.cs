@@ -38,6 +38,11 @@ public sealed class CoreBehaviour : Component
         if (_drives) core!.OnPause(paused);
     }
 
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (_drives) core!.OnFocus(focused);
+    }
+
     protected override void OnApplicationQuit()
     {
         if (_drives) core!.OnQuit();

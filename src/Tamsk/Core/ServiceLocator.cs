@@ -70,6 +70,14 @@ public sealed class ServiceLocator
         for (int i = 0; i < _updatableServices.Count; i++) _updatableServices[i].Update();
     }
 
+    public void FocusServices(bool focused)
+    {
+        for (int i = 0; i < _services.Count; i++)
+        {
+            if (_services[i] is IFocusListener listener) listener.OnApplicationFocus(focused);
+        }
+    }
+
     public void RestartServices()
     {
         for (int i = 0; i < _services.Count; i++)

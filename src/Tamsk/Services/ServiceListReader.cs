@@ -5,6 +5,7 @@ using Tamsk.Sdk.Analytics;
 using Tamsk.Services.Analytics;
 using Tamsk.Services.Consent;
 using Tamsk.Services.DeltaDna;
+using Tamsk.Services.Social;
 
 namespace Tamsk.Services;
 
@@ -18,6 +19,7 @@ internal static class ServiceListReader
 
     private static readonly string[] s_consentKeys = ["type", "gdprText", "ageRestrictedText"];
     private static readonly string[] s_analyticsKeys = ["type", "logAnalyticsEvents", "collectUrl", "batchSize", "uploadTimeoutSeconds", "deltaDna"];
+    private static readonly string[] s_typeOnly = ["type"];
     private static readonly string[] s_deltaDnaKeys = ["debugLogLevel", "releaseLogLevel"];
 
     public static ServiceCreator[] Read(SettingsReader r, JsonElement list)
@@ -34,8 +36,9 @@ internal static class ServiceListReader
             {
                 "userConsent" => ReadConsent(r, entry, field),
                 "analytics" => ReadAnalytics(r, entry, field),
+                "facebook" => ReadFacebook(r, entry, field),
                 "" => throw new SettingsFileException(r.File, field + ".type", "is missing"),
-                _ => throw new SettingsFileException(r.File, field + ".type", $"must be userConsent or analytics, not \"{type}\""),
+                _ => throw new SettingsFileException(r.File, field + ".type", $"must be userConsent, analytics or facebook, not \"{type}\""),
             });
         }
         return creators.ToArray();
@@ -67,6 +70,12 @@ internal static class ServiceListReader
             deltaDna.releaseLogLevel = Level(r, d, field + ".deltaDna.releaseLogLevel", deltaDna.releaseLogLevel);
         }
         return new AnalyticsServiceCreator(settings: settings, deltaDnaSettings: deltaDna);
+    }
+
+    private static FacebookService ReadFacebook(SettingsReader r, JsonElement e, string field)
+    {
+        r.RequireObject(e, field, s_typeOnly);
+        return new FacebookService();
     }
 
     private static SdkLogLevel Level(SettingsReader r, JsonElement parent, string field, SdkLogLevel fallback)

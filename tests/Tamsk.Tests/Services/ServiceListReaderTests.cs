@@ -37,10 +37,11 @@ public sealed class ServiceListReaderTests : IDisposable
         var core = Apply("""
             { "services": [ { "type": "userConsent" },
               { "type": "analytics", "logAnalyticsEvents": false, "collectUrl": "http://127.0.0.1:8080/collect", "batchSize": 50,
-                "uploadTimeoutSeconds": 2.5, "deltaDna": { "releaseLogLevel": "warning" } } ] }
+                "uploadTimeoutSeconds": 2.5, "deltaDna": { "releaseLogLevel": "warning" } }, { "type": "facebook" } ] }
             """);
 
         var analytics = Assert.IsType<AnalyticsServiceCreator>(core.serviceCreators[1]);
+        Assert.IsType<Tamsk.Services.Social.FacebookService>(core.serviceCreators[2]);
         Assert.Equal((false, "http://127.0.0.1:8080/collect", 50, 2.5),
             (analytics.settings!.logAnalyticsEvents, analytics.settings.collectUrl, analytics.settings.batchSize, analytics.settings.uploadTimeoutSeconds));
         Assert.Equal((SdkLogLevel.Debug, SdkLogLevel.Warning), (analytics.deltaDnaSettings!.DebugLogLevel, analytics.deltaDnaSettings.ReleaseLogLevel));
