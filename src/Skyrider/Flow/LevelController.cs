@@ -133,14 +133,30 @@ public sealed class LevelController : Component
         ShowEndScreen();
     }
 
+    // The run's scores and progress are settled by the level-end listeners and on disk before the result shows:
+    // a crash or kill on the end screen loses nothing.
     private void ShowEndScreen()
     {
+        DevLog.Log(LogCategories.GAME, $"Level completed. Won - {levelState!.HasWon}");
+        levelEnded?.Raise();
+        SaveProgress();
         if (levelEndScreenTemplate is not null)
         {
             var parent = ui?.Transform;
             EndScreen = Host.Instantiate(levelEndScreenTemplate, parent).GetComponentInChildren<LevelEndScreen>(true);
         }
-        DevLog.Log(LogCategories.GAME, $"Level completed. Won - {levelState!.HasWon}");
-        levelEnded?.Raise();
+    }
+
+    private static void SaveProgress()
+    {
+        if (Core.Instance?.save is not { EnableSaveGame: true } save) return;
+        try
+        {
+            if (!save.SaveGame()) DevLog.LogError(LogCategories.GAME, "The level's result could not be saved; it will be tried again at the next save");
+        }
+        catch (Exception e)
+        {
+            DevLog.LogException(LogCategories.GAME, e);
+        }
     }
 }

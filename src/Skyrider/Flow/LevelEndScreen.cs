@@ -18,7 +18,7 @@ public sealed class LevelEndScreen : Component
     protected override void Start()
     {
         if (nextLevelButton is not null) nextLevelButton.Clicked += () => levelSelector!.LoadNextLevel();
-        if (restartButton is not null) restartButton.Clicked += () => levelSelector!.LoadLevel();
+        if (restartButton is not null) restartButton.Clicked += () => levelSelector!.ReplayLevel();
         if (winHomeButton is not null) winHomeButton.Clicked += () => MainMenu.LoadMenuScene(Host);
         if (lossHomeButton is not null) lossHomeButton.Clicked += () => MainMenu.LoadMenuScene(Host);
         bool won = levelState!.HasWon;

@@ -59,6 +59,18 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         LoadLevelScene();
     }
 
+    /// <summary>Plays the current level again (with a fresh assembly of its chunks) in the scene it was played in.</summary>
+    public void ReplayLevel()
+    {
+        if (currentLevel?.Value is not { } level)
+        {
+            LoadLevel();
+            return;
+        }
+        DevLog.Log(LogCategories.GAME, $"Replaying Level: '{level.levelId}' - Sector: '{Sector.id}' - Region: '{Region.id}'");
+        LoadLevelScene();
+    }
+
     /// <summary>Plays the level the win moved the player on to, in the basic level scene from now on.</summary>
     public void LoadNextLevel()
     {

@@ -15,11 +15,13 @@ internal sealed class LevelRun : IDisposable
 {
     public const float FRAME = 1f / 20f;
 
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("skyrider-run-").FullName;
+    private readonly string _dataDir;
     private bool _ended;
 
-    public LevelRun(int seed, bool autopilot)
+    /// <summary>A run over a fresh data folder, or over <paramref name="dataDir"/> (deleted with the run).</summary>
+    public LevelRun(int seed, bool autopilot, string? dataDir = null)
     {
+        _dataDir = dataDir ?? Directory.CreateTempSubdirectory("skyrider-run-").FullName;
         // The clock's query goes to a closed loopback port.
         UnbiasedTime.Defaults = ClosedClock.Settings();
         // A development build whatever the test configuration, so the debug tools are there in Release runs too.
@@ -42,6 +44,8 @@ internal sealed class LevelRun : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    public string DataDir => _dataDir;
 
     public Skyrider.ContentLoading.ContentLibrary Content { get; }
 

@@ -1,0 +1,71 @@
+using Skyrider.Flow;
+using Skyrider.Player;
+using Tamsk.Engine.Events;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Tests.EndToEnd;
+
+/// <summary>What a level's end leaves behind: the result on disk, and where the end screen's buttons lead.</summary>
+[Collection(FrameworkCollection.NAME)]
+public sealed class LevelEndTests
+{
+    private static LevelEndScreen WaitForEndScreen(LevelRun run)
+    {
+        for (int i = 0; i < 400; i++)
+        {
+            if (run.Host.Scenes.FindFirst<LevelEndScreen>() is { } screen) return screen;
+            run.Host.Step(LevelRun.FRAME);
+        }
+        throw new InvalidOperationException("no end screen");
+    }
+
+    private static string CenterOf(UIElement e)
+    {
+        var c = e.ScreenRect.Center;
+        return FormattableString.Invariant($"{c.X:0} {720f - c.Y:0}");
+    }
+
+    [Theory]
+    [InlineData("tutorial-1", true)]
+    [InlineData("foothills-1", false)]
+    public void The_result_is_on_disk_before_the_end_screen_shows(string level, bool win)
+    {
+        var snapshot = Directory.CreateTempSubdirectory("skyrider-snapshot-").FullName;
+        using (var run = new LevelRun(seed: 1, autopilot: false))
+        {
+            run.Start(level);
+            run.Host.Assets.Get<SharedVariable<int>>("currentScore").Value = 777;
+            run.Ride(0.2f);
+            if (win) run.Host.Assets.Get<EventChannel>("playerFinished").Raise();
+            else run.Host.Scenes.FindFirst<PlayerHealth>()!.Die();
+            WaitForEndScreen(run);
+            // As if the game were killed on the end screen: only what is on disk now survives.
+            File.Copy(Path.Combine(run.DataDir, "preferences.json"), Path.Combine(snapshot, "preferences.json"));
+        }
+
+        using var next = new LevelRun(seed: 1, autopilot: false, dataDir: snapshot);
+        next.Start("foothills-2");
+        Assert.Equal(777, next.Host.Assets.Get<SharedVariable<int>>("highScore").Value);
+        Assert.Equal(win ? 1 : 0, next.Host.Assets.Get<SharedVariable<int>>("tutorialLevelsCompleted").Value);
+    }
+
+    [Fact]
+    public void Restart_replays_the_level_just_lost_with_a_fresh_track()
+    {
+        using var run = new LevelRun(seed: 4, autopilot: false);
+        run.Start("foothills-2");
+        var current = run.Host.Assets.Get<LevelDataVariable>("currentLevel");
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            run.Host.Scenes.FindFirst<PlayerHealth>()!.Die();
+            var screen = WaitForEndScreen(run);
+            run.Host.Step(LevelRun.FRAME);
+            run.Play($"0 tap {CenterOf(screen.restartButton!)}");
+            run.Ride(0.3f);
+            Assert.Null(run.Host.Scenes.FindFirst<LevelEndScreen>());
+            Assert.Equal("foothills-2", current.Value!.levelId);
+            Assert.False(run.PlayerState.finished);
+        }
+        Assert.Empty(run.Exceptions);
+    }
+}
