@@ -21,6 +21,7 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly HashSet<string> _warnedCurrencies = new(StringComparer.Ordinal);
     private SdkLogLevel _level = SdkLogLevel.Debug;
     private bool _started;
+    private bool _disposed;
     private bool _trackingStopped;
     private string? _userId;
     private string _sessionId = string.Empty;
@@ -118,7 +119,7 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     public void RecordEvent(GameEvent gameEvent)
     {
         ArgumentNullException.ThrowIfNull(gameEvent);
-        if (!_started || _trackingStopped || _userId is null) return;
+        if (!_started || _trackingStopped || _userId is null || _disposed) return;
         _queue.Insert(Guid.NewGuid().ToString("N"), gameEvent.Name, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), _userId, _sessionId, _json.Write(gameEvent));
         _uploader?.Signal();
     }
@@ -132,6 +133,8 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _uploader?.Dispose();
         _queue.Dispose();
         _database.Close();

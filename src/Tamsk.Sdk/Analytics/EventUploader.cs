@@ -24,6 +24,7 @@ internal sealed class EventUploader : IDisposable
     private volatile bool _enabled;
     private volatile bool _flushing;
     private int _failures;
+    private bool _disposed;
 
     public EventUploader(SdkDatabase database, EventQueue queue, AnalyticsSdkOptions options, Action<SdkLogLevel, string> log)
     {
@@ -71,6 +72,8 @@ internal sealed class EventUploader : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _stop.Cancel();
         try
         {
