@@ -1,32 +1,75 @@
+using System.Collections;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
+using Tamsk.Services.Consent;
 
 namespace Skyrider.Flow;
 
 /// <summary>
-/// The game's start-up on the boot object, run once right after the framework has initialised: brings the save
-/// record to life (so that the level selector and the first scene read saved progress) and offers the debug options.
+/// The boot scene's start-up, run once per process as a timed routine: waits for the framework, loads the save
+/// record, asks for consent when it is missing, starts analytics, reports a first start and loads the first level.
 /// </summary>
 public sealed class GameLoader : Component
 {
-    public const string LOG_CATEGORY = "Init";
+    public const string LOG_CATEGORY = LogCategories.INIT;
 
+    public ObjectTemplate? userConsentPopupTemplate;
+    public ObjectTemplate? analyticsTimeTrackerTemplate;
     public SaveDataController? saveDataController;
+    public LevelSelector? levelSelector;
 
-    protected override void Awake()
+    /// <summary>Development builds only: show the consent popup even when consent is stored.</summary>
+    public bool forceConsentPopup;
+
+    /// <summary>Takes consent as given without asking (the --accept-consent flag of CI, benches and demos).</summary>
+    public bool acceptConsent;
+
+    /// <summary>Replaces the last step when a flag names the scene or level to start in; null loads the saved level.</summary>
+    public Action<EngineHost>? loadFirstScene;
+
+    /// <summary>The popup while it is shown.</summary>
+    public GameObject? Popup { get; private set; }
+
+    /// <summary>True once the first scene has been asked for.</summary>
+    public bool IsDone { get; private set; }
+
+    protected override void Start() => StartRoutine(Boot());
+
+    private IEnumerator Boot()
     {
-        // Only the first boot object survives; the copies later scenes make remove themselves.
-        if (!GameObject.IsPersistent) return;
-        DevLog.Log(LOG_CATEGORY, "App started. Initializing...");
-        if (Core.Instance is not { IsInitialized: true })
-        {
-            DevLog.LogError(LOG_CATEGORY, "The framework did not initialise; saved progress is not loaded");
-            return;
-        }
-        DevLog.Log(LOG_CATEGORY, "Core initialized");
+        DevLog.Log(GameObject, LOG_CATEGORY, "App started. Initializing...");
+        // One finger steers; a second touch must not take over the joystick.
+        InputState.Of(Host).MultiTouchEnabled = false;
+        while (Core.Instance is not { IsInitialized: true }) yield return null;
+        DevLog.Log(GameObject, LOG_CATEGORY, "Core initialized");
         if (saveDataController is { IsInitialized: false }) saveDataController.Initialize();
         if (Host.IsDevelopmentBuild) DebugPanel.Of(Host).Register(DebugOptions.Of(Host));
-        DevLog.Log(LOG_CATEGORY, "Initialization completed!");
+
+        DevLog.Log(GameObject, LOG_CATEGORY, "Checking tracking consent...");
+        var consent = Core.GetService<UserConsentService>();
+        if (consent is not null && acceptConsent && !ForcesPopup) AcceptAll(consent);
+        if (consent is not null && (ForcesPopup || consent.GdprAccepted != UserConsentService.ConsentStatus.Accepted))
+        {
+            Popup = Host.Instantiate(userConsentPopupTemplate ?? throw new InvalidOperationException("the loader has no consent popup template"));
+            while (!Popup.IsDestroyed) yield return null;
+            Popup = null;
+        }
+        DevLog.Log(GameObject, LOG_CATEGORY, "Passed consent check, moving on...");
+
+        levelSelector!.Initialize(Host);
+        DevLog.Log(GameObject, LOG_CATEGORY, "Initialization completed!");
+        IsDone = true;
+        if (loadFirstScene is not null) loadFirstScene(Host);
+        else levelSelector.LoadLevel();
+    }
+
+    private bool ForcesPopup => forceConsentPopup && Host.IsDevelopmentBuild;
+
+    private static void AcceptAll(UserConsentService consent)
+    {
+        consent.SetConsentStatus(UserConsentService.ConsentTypes.GDPR, true);
+        consent.SetConsentStatus(UserConsentService.ConsentTypes.AgeRestricted, true);
     }
 }

@@ -29,6 +29,8 @@ public static class CommandLine
         new("no-sound", null, "play without opening the sound device", Extra("no-sound")),
         new("scene", "NAME", "start in the scene NAME (MainMenu, Level, OldLevel, CustomLevel, Showcase)", Extra("scene")),
         new("level", "N|ID", "start straight in level N of the current sector, or the level with that id", Extra("level")),
+        new("accept-consent", null, "take the consent to anonymous play statistics as given, without asking (CI, benches, demos)", Extra("accept-consent")),
+        new("force-consent-popup", null, "development builds: ask for consent even when it was given before", Extra("force-consent-popup")),
         new("generate-save-key", null, "print fresh key material for the save store and exit", Extra("generate-save-key")),
         new("export-save", "FILE", "write the current save as text to FILE and exit", Extra("export-save")),
         new("import-save", "FILE", "replace the save with the text in FILE and exit", Extra("import-save")),

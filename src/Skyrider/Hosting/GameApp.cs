@@ -113,10 +113,11 @@ public sealed class GameApp
             var input = InputState.Of(host);
             input.Source = new ScriptedInputSource(host, script, input.Source);
         }
-        if (_options.Value("scene") is string scene) GameScenes.LoadNamed(host, scene);
-        else GameScenes.LoadFirst(host, Content!, _options.Value("level"), _options.Has("autoplay"));
+        if (_options.Has("force-consent-popup") && !host.IsDevelopmentBuild) host.Log.Warning("--force-consent-popup works only in development builds");
+        GameScenes.Boot(host, Content!, BootRequest.From(_options));
         if (_options.Headless) RunHeadless(host);
         else RunWindow(host);
+        if (BootPlan.Of(host).Error is CommandLineException e) throw e;
         return 0;
     }
 

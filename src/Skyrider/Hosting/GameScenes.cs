@@ -14,50 +14,33 @@ public static class GameScenes
     public const string MAIN_MENU = MainMenu.SCENE;
     public const string LEVEL = "Level";
     public const string OLD_LEVEL = "OldLevel";
-    public const string FIRST_SCENE = MAIN_MENU;
+    public const string BOOT = "Boot";
+    public const string FIRST_SCENE = BOOT;
 
     /// <summary>
-    /// Loads the main menu, or with <paramref name="level"/> (1-based, in the current sector) that level's scene directly.
+    /// Starts the game through the boot scene; the boot then plays the saved level, or the scene or level the request
+    /// names. A scene or level id that does not exist is a flag error at once; a level number is checked against the
+    /// saved sector at the end of the boot (see <see cref="BootPlan.Error"/>).
     /// </summary>
-    public static void LoadFirst(EngineHost host, ContentLibrary content, string? level, bool autopilot = false)
+    /// <exception cref="CommandLineException">The request names no scene or level of the content.</exception>
+    public static void Boot(EngineHost host, ContentLibrary content, BootRequest request)
     {
-        // Saved progress is live before any scene or the selector reads it.
-        BootObject.Start(host);
-        if (level is null && autopilot)
+        if (request.Scene is string scene && !host.Scenes.Exists(scene))
+            throw new CommandLineException($"--scene needs one of {string.Join(", ", host.Scenes.SceneNames)}, not \"{scene}\"");
+        if (request.Level is string level && !IsLevelNumber(level))
         {
-            // The demo skips the menu and rides the saved position's level.
-            var current = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
-            if (!current.IsInitialized) current.Initialize(host);
-            current.LoadLevel();
-            return;
+            var selector = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+            if (FindLevel(selector, level) is null)
+                throw new CommandLineException($"--level needs a level id or a level number of the saved sector, not \"{level}\"");
         }
-        if (level is null)
-        {
-            host.Scenes.Load(FIRST_SCENE);
-            return;
-        }
-        var selector = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
-        if (!selector.IsInitialized) selector.Initialize(host);
-        var levels = selector.currentSector!.Value!.levels;
-        var byId = FindLevel(selector, level);
-        if (byId is null && (!int.TryParse(level, out int n) || n < 1 || n > levels.Count))
-            throw new CommandLineException($"--level needs a level id or a number from 1 to {levels.Count} (levels of sector \"{selector.currentSector.Value.id}\"), not \"{level}\"");
-        selector.currentLevel!.Value = byId ?? levels[int.Parse(level, System.Globalization.CultureInfo.InvariantCulture) - 1];
-        host.Scenes.Load(LEVEL);
+        BootPlan.Of(host).Request = request;
+        host.Scenes.Load(BOOT);
     }
 
-    /// <summary>Starts in the scene called <paramref name="name"/>; an unknown name is a flag error listing the scenes.</summary>
-    public static void LoadNamed(EngineHost host, string name)
-    {
-        if (!host.Scenes.Exists(name))
-            throw new CommandLineException($"--scene needs one of {string.Join(", ", host.Scenes.SceneNames)}, not \"{name}\"");
-        BootObject.Start(host);
-        // A level scene's end screen replays or moves on through the selector, so it must know the saved position.
-        if (host.Assets.First<LevelSelector>() is { IsInitialized: false } selector) selector.Initialize(host);
-        host.Scenes.Load(name);
-    }
+    private static bool IsLevelNumber(string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1;
 
-    private static LevelData? FindLevel(LevelSelector selector, string id)
+    internal static LevelData? FindLevel(LevelSelector selector, string id)
     {
         foreach (var region in selector.regions)
             foreach (var sector in region.sectors)
@@ -72,6 +55,8 @@ public static class GameScenes
     /// </summary>
     public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null, bool autopilot = false)
     {
+        var dataFolder = Path.GetDirectoryName(host.Preferences.FilePath) ?? ".";
+        host.Scenes.Register(BOOT, h => BootScene.Build(h, content, BootPlan.Of(h), dataFolder));
         host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
         host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day, autopilot: autopilot));
         host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk, autopilot: autopilot));

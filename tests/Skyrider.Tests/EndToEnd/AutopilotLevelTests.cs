@@ -58,7 +58,8 @@ public sealed class AutopilotLevelTests
     public void Level_flag_takes_a_number_in_the_sector_or_a_level_id(string flag, string expected)
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
-        GameScenes.LoadFirst(run.Host, run.Content, flag);
+        GameScenes.Boot(run.Host, run.Content, new BootRequest { Level = flag, AcceptConsent = true });
+        run.Host.Step(LevelRun.FRAME);
         run.Host.Step(LevelRun.FRAME);
         run.Host.Step(LevelRun.FRAME);
         Assert.Equal(expected, run.Host.Scenes.FindFirst<LevelController>()!.BuiltLevel!.levelId);
@@ -68,7 +69,7 @@ public sealed class AutopilotLevelTests
     public void Level_flag_naming_no_level_is_one_clear_error()
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
-        var e = Assert.Throws<CommandLineException>(() => GameScenes.LoadFirst(run.Host, run.Content, "nowhere-9"));
+        var e = Assert.Throws<CommandLineException>(() => GameScenes.Boot(run.Host, run.Content, new BootRequest { Level = "nowhere-9" }));
         Assert.Contains("nowhere-9", e.Message);
     }
 }

@@ -37,8 +37,8 @@ public sealed class LevelRunTests : IDisposable
 
     private LevelController StartLevel(int level = 1)
     {
-        GameScenes.LoadFirst(_host, _content, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _host.Frames(2);
+        GameScenes.Boot(_host, _content, new BootRequest { Level = level.ToString(System.Globalization.CultureInfo.InvariantCulture), AcceptConsent = true });
+        _host.Frames(3);
         return _host.Scenes.FindFirst<LevelController>()!;
     }
 

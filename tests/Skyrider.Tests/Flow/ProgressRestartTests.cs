@@ -37,7 +37,8 @@ public sealed class ProgressRestartTests : IDisposable
         host.Log.ToConsole = false;
         host.Log.EntryWritten += e => { if (e.Type is LogType.Error or LogType.Exception) _errors.Add(e.Text); };
         host.Assets.Get<Core>(GameApp.CORE_ASSET).clock = UnbiasedTime.Defaults;
-        GameScenes.LoadFirst(host, app.Content!, level: null);
+        GameScenes.Boot(host, app.Content!, new BootRequest { Scene = GameScenes.MAIN_MENU, AcceptConsent = true });
+        host.Step(GameApp.HEADLESS_FRAME_SECONDS);
         host.Step(GameApp.HEADLESS_FRAME_SECONDS);
         return host;
     }

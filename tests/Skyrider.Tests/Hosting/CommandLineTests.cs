@@ -98,7 +98,8 @@ public class CommandLineTests
         {
             var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--data-dir", dir, "--scene", GameScenes.LEVEL }));
             using var host = app.CreateHost();
-            GameScenes.LoadNamed(host, GameScenes.LEVEL);
+            GameScenes.Boot(host, app.Content!, new BootRequest { Scene = GameScenes.LEVEL, AcceptConsent = true });
+            host.Step(1f / 60f);
             host.Step(1f / 60f);
 
             var selector = app.Content!.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);

@@ -71,7 +71,8 @@ public static class MainMenuScene
         return (region + "  /  " + sector).ToUpperInvariant();
     }
 
-    private static void BuildBackdrop(EngineHost host, ContentLibrary content)
+    /// <summary>A start, a riding and a finish chunk in a row under a slowly flying camera; the boot scene shows it too.</summary>
+    internal static void BuildBackdrop(EngineHost host, ContentLibrary content)
     {
         float z = 0f;
         foreach (var type in new[] { ChunkType.Start, ChunkType.Normal, ChunkType.Finish })

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Skyrider.Flow;
+using Tamsk.Engine.Scene;
+
+namespace Skyrider.Hosting;
+
+/// <summary>
+/// The host's pending boot: the request the boot scene is built for, and how its last step starts the first scene.
+/// A level number the saved sector does not have can only be known after the save is loaded; it quits the game and
+/// leaves the flag error in <see cref="Error"/>.
+/// </summary>
+public sealed class BootPlan : IEngineSystem
+{
+    private BootPlan()
+    {
+    }
+
+    public BootRequest Request { get; set; } = new();
+
+    /// <summary>The flag error found at the end of the boot, or null.</summary>
+    public CommandLineException? Error { get; private set; }
+
+    public static BootPlan Of(EngineHost host) => host.GetOrAddSystem(static _ => new BootPlan());
+
+    /// <summary>Null when the boot just plays the saved level, else the step that starts what the flags ask for.</summary>
+    public Action<EngineHost>? FirstSceneStep(LevelSelector selector)
+    {
+        if (Request.Scene is string scene && scene != GameScenes.BOOT) return host => host.Scenes.Load(scene);
+        if (Request.Level is not string level) return null;
+        return host =>
+        {
+            var chosen = GameScenes.FindLevel(selector, level);
+            var levels = selector.currentSector!.Value!.levels;
+            if (chosen is null && int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= levels.Count)
+                chosen = levels[n - 1];
+            if (chosen is null)
+            {
+                Error = new CommandLineException($"--level needs a level id or a number from 1 to {levels.Count} (levels of sector \"{selector.currentSector.Value.id}\"), not \"{level}\"");
+                host.Quit();
+                return;
+            }
+            selector.currentLevel!.Value = chosen;
+            host.Scenes.Load(GameScenes.LEVEL);
+        };
+    }
+}
