@@ -23,7 +23,7 @@ internal sealed class BootRun : IDisposable
 
     public BootRun(string? dataDir = null, BootRequest? request = null, bool developmentBuild = true, bool start = true)
     {
-        UnbiasedTime.Defaults = ClosedClock.Settings;
+        UnbiasedTime.Defaults = Tamsk.Testing.ClosedClock.Settings();
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyrider-boot-").FullName;
         var options = new LaunchOptions { Headless = true, Seed = 1, DevelopmentBuild = developmentBuild };
@@ -80,7 +80,7 @@ internal sealed class BootRun : IDisposable
     public string TapLine(UIElement e, double at)
     {
         var r = e.ScreenRect;
-        float y = Host.GetOrAddSystem(static h => new UISystem(h)).ScreenSize.Y - (r.Y + r.Height * 0.5f);
+        float y = UISystem.Of(Host).ScreenSize.Y - (r.Y + r.Height * 0.5f);
         return string.Create(CultureInfo.InvariantCulture, $"{at} tap {r.X + r.Width * 0.5f:0} {y:0}\n");
     }
 

@@ -46,7 +46,7 @@ public sealed class ConsentPopupTemplate : ObjectTemplate
         dim.Color = new Color(0.02f, 0.03f, 0.06f, 0.7f);
         // Modal: nothing behind the card takes a press.
         dim.RaycastTarget = true;
-        var card = UiKit.Panel(dim.Transform, "ConsentCard", UiKit.Middle, Vector2.Zero, CardSize, UiKit.Shade, 28f);
+        var card = UiKit.Panel(dim.Transform, "ConsentCard", UiKit.Middle, Vector2.Zero, CardSize, UiKit.Shade.WithAlpha(0.96f), 28f);
         card.OutlineColor = new Color(1f, 1f, 1f, 0.12f);
         card.OutlineWidth = 2f;
         var c = card.Transform;

@@ -1,0 +1,169 @@
+using Skyrider.Flow;
+using Skyrider.Hosting;
+using Tamsk.Services.Consent;
+using static Tamsk.Services.Consent.UserConsentService;
+
+namespace Skyrider.Tests.Hosting;
+
+/// <summary>The start-up from the boot scene: the consent popup, played through the input state, and what comes after it.</summary>
+[Collection(FrameworkCollection.NAME)]
+public sealed class BootSequenceTests
+{
+    private static void AcceptByPointer(BootRun run)
+    {
+        var popup = run.Popup!;
+        run.Play(run.TapLine(popup.toggleFocusFrame!, 0.1) + run.TapLine(popup.continueButton!, 0.3));
+    }
+
+    [Fact]
+    public void A_first_start_asks_for_consent_and_then_rides_the_first_tutorial_level()
+    {
+        using var run = new BootRun();
+        run.Frames(10);
+        Assert.NotNull(run.Popup);
+        Assert.Equal(ConsentStatus.Undefined, run.Consent.GdprAccepted);
+        Assert.Equal(GameScenes.BOOT, run.Host.Scenes.ActiveScene);
+
+        AcceptByPointer(run);
+        run.Frames(2);
+
+        Assert.Null(run.Popup);
+        Assert.Equal(ConsentStatus.Accepted, run.Consent.GdprAccepted);
+        Assert.Equal(ConsentStatus.Accepted, run.Consent.AgeRestrictedAccepted);
+        Assert.Equal(GameScenes.LEVEL, run.Host.Scenes.ActiveScene);
+        Assert.Equal("tutorial-1", run.LevelId);
+        string[] steps = ["App started. Initializing...", "Core initialized", "Checking tracking consent...", "Passed consent check, moving on...", "Initialization completed!"];
+        var init = run.Lines.FindAll(l => l.Contains("[Init]: ", StringComparison.Ordinal)).ConvertAll(l => l[(l.IndexOf("[Init]: ", StringComparison.Ordinal) + 8)..]);
+        Assert.Equal(steps, init.FindAll(steps.Contains));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Continue_can_be_pressed_only_while_the_toggle_is_on()
+    {
+        using var run = new BootRun();
+        var popup = run.Popup!;
+        var row = popup.toggleFocusFrame!;
+        var button = popup.continueButton!;
+
+        // Pressed before accepting: nothing happens.
+        run.Play(run.TapLine(button, 0.1));
+        Assert.NotNull(run.Popup);
+        Assert.False(button.Interactable);
+        Assert.Equal(UserConsentPopup.DIMMED_TEXT, popup.continueButtonText!.Opacity);
+
+        run.Play(run.TapLine(row, 0.1));
+        Assert.True(popup.acceptToggle!.IsOn);
+        Assert.True(button.Interactable);
+        Assert.Equal(1f, popup.continueButtonText.Opacity);
+
+        run.Play(run.TapLine(row, 0.1) + run.TapLine(button, 0.3));
+        Assert.False(button.Interactable);
+        Assert.Equal(UserConsentPopup.DIMMED_TEXT, popup.continueButtonText.Opacity);
+        Assert.NotNull(run.Popup);
+        Assert.Equal(ConsentStatus.Undefined, run.Consent.GdprAccepted);
+    }
+
+    public static TheoryData<string> KeyboardAndPad => new()
+    {
+        // Space switches the toggle on and moves to continue; the second press continues.
+        "0 key Space tap\n0.2 key Space tap",
+        "0 key Enter tap\n0.2 key Enter tap",
+        "0 button South tap\n0.2 button South tap",
+        // Moving by hand: on, down to continue, press.
+        "0 key Space tap\n0.2 key Up tap\n0.3 key Tab tap\n0.4 key Enter tap",
+        "0 button South tap\n0.2 button DpadUp tap\n0.3 button DpadDown tap\n0.4 button South tap",
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyboardAndPad))]
+    public void The_keyboard_or_a_pad_can_work_the_popup(string script)
+    {
+        using var run = new BootRun();
+        run.Play(script);
+        run.Frames(2);
+        Assert.Null(run.Popup);
+        Assert.Equal(ConsentStatus.Accepted, run.Consent.GdprAccepted);
+        Assert.Equal(GameScenes.LEVEL, run.Host.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Continue_with_the_keyboard_stays_shut_while_the_toggle_is_off()
+    {
+        using var run = new BootRun();
+        run.Play("0 key Tab tap\n0.2 key Enter tap\n0.3 button South tap");
+        Assert.NotNull(run.Popup);
+        Assert.True(run.Popup!.ContinueFocused);
+        Assert.Equal(ConsentStatus.Undefined, run.Consent.GdprAccepted);
+    }
+
+    [Fact]
+    public void A_later_start_goes_straight_to_the_level_and_a_stored_denial_asks_again()
+    {
+        var first = new BootRun();
+        var dir = first.DataDir;
+        try
+        {
+            AcceptByPointer(first);
+            first.Quit();
+
+            var later = new BootRun(dir);
+            Assert.Null(later.Popup);
+            Assert.Equal(GameScenes.LEVEL, later.Host.Scenes.ActiveScene);
+            later.Consent.SetConsentStatus(ConsentTypes.GDPR, false);
+            later.Quit();
+
+            using var denied = new BootRun(dir);
+            Assert.NotNull(denied.Popup);
+            Assert.Equal(ConsentStatus.Denied, denied.Consent.GdprAccepted);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Forcing_the_popup_works_in_development_builds_only(bool developmentBuild, bool shown)
+    {
+        using var run = new BootRun(request: new BootRequest { AcceptConsent = true, ForceConsentPopup = true }, developmentBuild: developmentBuild);
+        run.Frames(3);
+        Assert.Equal(shown, run.Popup is not null);
+        Assert.Equal(shown ? GameScenes.BOOT : GameScenes.LEVEL, run.Host.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Accepting_on_the_command_line_records_both_answers_and_skips_the_popup()
+    {
+        using var run = new BootRun(request: BootRequest.From(CommandLine.Parse(["--accept-consent"])));
+        Assert.Null(run.Popup);
+        Assert.Equal(ConsentStatus.Accepted, run.Consent.GdprAccepted);
+        Assert.Equal(ConsentStatus.Accepted, run.Consent.AgeRestrictedAccepted);
+        Assert.Equal("tutorial-1", run.LevelId);
+    }
+
+    [Theory]
+    [InlineData("--scene", "MainMenu", "MainMenu")]
+    [InlineData("--level", "2", "Level")]
+    [InlineData("--level", "foothills-1", "Level")]
+    public void Start_flags_run_the_boot_first_then_open_their_scene(string flag, string value, string scene)
+    {
+        using var run = new BootRun(request: BootRequest.From(CommandLine.Parse(["--accept-consent", flag, value])));
+        run.Frames(2);
+        Assert.Equal(scene, run.Host.Scenes.ActiveScene);
+        Assert.True(run.App.Content!.Assets.Get<SaveDataController>(SaveDataController.DEFAULT_NAME).IsInitialized);
+        if (flag == "--level") Assert.Equal(value == "2" ? "tutorial-2" : value, run.LevelId);
+    }
+
+    [Fact]
+    public void A_level_number_the_saved_sector_lacks_quits_with_the_flag_error()
+    {
+        using var run = new BootRun(request: new BootRequest { AcceptConsent = true, Level = "99" });
+        Assert.True(run.Host.QuitRequested);
+        var error = BootPlan.Of(run.Host).Error;
+        Assert.NotNull(error);
+        Assert.Contains("\"99\"", error.Message, StringComparison.Ordinal);
+    }
+}
