@@ -13,6 +13,7 @@ public static class BenchRegistry
         ["run-level"] = RunLevelBench.Run,
         ["ui-frame"] = UIFrameBench.Run,
         ["level-build"] = LevelBuildBench.Run,
+        ["difficulty"] = DifficultyBench.Run,
         ["level-frame"] = LevelFrameBench.Run,
     };
 }

@@ -43,8 +43,14 @@ public class Health : Component
         if (_died) return;
         _died = true;
         SetClamped(0);
+        RecordDeath();
         died?.Raise(this);
         HandleDeath();
+    }
+
+    /// <summary>Called once death is decided, before anyone hears of it, so listeners see what a subclass records.</summary>
+    protected virtual void RecordDeath()
+    {
     }
 
     protected virtual void HandleDeath()

@@ -107,9 +107,11 @@ public sealed class LevelController : Component
         OnLevelEnd();
     }
 
-    private void PlayerDiedHandler(Health _)
+    private void PlayerDiedHandler(Health health)
     {
-        if (!_ended) OnLevelEnd();
+        if (_ended) return;
+        levelState!.EndCause = (health as PlayerHealth)?.Cause ?? RunEndCause.None;
+        OnLevelEnd();
     }
 
     // A run ends once: a late death after the finish (or a second finish) changes nothing.

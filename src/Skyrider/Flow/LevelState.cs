@@ -1,5 +1,6 @@
 using Skyrider.Combat;
 using Skyrider.Levels;
+using Skyrider.Player;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Logging;
@@ -25,6 +26,9 @@ public sealed class LevelState : DataAsset
 
     public bool HasWon { get; set; }
 
+    /// <summary>What ended the run when it was lost.</summary>
+    public RunEndCause EndCause { get; set; }
+
     public int JumpCount { get; private set; }
 
     public Chunk? CurrentChunk { get; set; }
@@ -42,6 +46,7 @@ public sealed class LevelState : DataAsset
         LevelEndDistance = 0f;
         RocketPhaseStartDistance = 0f;
         HasWon = false;
+        EndCause = RunEndCause.None;
         JumpCount = 0;
         CurrentChunk = null;
     }

@@ -22,6 +22,7 @@ public static class CommandLine
         new("help", null, "show this help", (o, _) => o.ShowHelp = true),
         new("version", null, "print the version and build and exit", Extra("version")),
         new("autoplay", null, "let the autopilot ride", Extra("autoplay")),
+        new("novice", null, "with --autoplay, the autopilot plays like a new player", Extra("novice")),
         new("input-script", "FILE", "play the timed pointer, key and gamepad events in FILE (window or headless)", Extra("input-script")),
         new("data-dir", "DIR", "keep saves and logs in DIR instead of the user's data folder", Extra("data-dir")),
         new("content-dir", "DIR", "load the game's content from DIR instead of the shipped folder", Extra("content-dir")),

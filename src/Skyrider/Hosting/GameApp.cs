@@ -1,4 +1,5 @@
 using Skyrider.ContentLoading;
+using Skyrider.Player;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Input;
@@ -67,7 +68,7 @@ public sealed class GameApp
             host.Dispose();
             throw;
         }
-        GameScenes.Register(host, Content, autopilot: _options.Has("autoplay"));
+        GameScenes.Register(host, Content, autopilot: _options.Has("autoplay"), skill: _options.Has("novice") ? AutopilotSkill.Novice : AutopilotSkill.Full);
         // F1 opens the debug panel in development builds; the game registers its options with it.
         if (host.IsDevelopmentBuild) DebugPanel.Of(host);
         return host;

@@ -51,15 +51,15 @@ public static class GameScenes
 
     /// <summary>
     /// Registers the scenes; <paramref name="stick"/> steers the showcase when given; with <paramref name="autopilot"/>
-    /// the autopilot rides every level and moves on from its end screen.
+    /// the autopilot rides every level, as well as <paramref name="skill"/> lets it, and moves on from its end screen.
     /// </summary>
-    public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null, bool autopilot = false)
+    public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null, bool autopilot = false, AutopilotSkill? skill = null)
     {
         var dataFolder = Path.GetDirectoryName(host.Preferences.FilePath) ?? ".";
         host.Scenes.Register(BOOT, h => BootScene.Build(h, content, BootPlan.Of(h), dataFolder));
         host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
-        host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day, autopilot: autopilot));
-        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk, autopilot: autopilot));
+        host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, SceneLook.Day, autopilot: autopilot, skill: skill));
+        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk, autopilot: autopilot, skill: skill));
         host.Scenes.Register(CustomLevelScene.SCENE, h => CustomLevelScene.Build(h, content));
         host.Scenes.Register(SHOWCASE, h =>
         {

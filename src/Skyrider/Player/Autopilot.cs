@@ -17,6 +17,8 @@ public sealed class Autopilot : Component, IJoystickSource
     public const int ROWS = 6;
     private const int MAX_HITS = 32;
     private const float CLEARANCE = 0.3f;
+    // Plans made within the reaction time wait here; at ten a second, eight cover 0.8 s.
+    private const int PLAN_QUEUE = 8;
 
     public PlayerSettings settings = null!;
     public PlayerState state = null!;
@@ -26,6 +28,7 @@ public sealed class Autopilot : Component, IJoystickSource
     public float bodyRadius = PlayerFactory.BODY_RADIUS;
     public float lookAheadSeconds = 1.4f;
     public float replanSeconds = 0.1f;
+    public AutopilotSkill skill = AutopilotSkill.Full;
 
     private readonly RaycastHit[] _hits = new RaycastHit[MAX_HITS];
     // The grid, plus the current aim, the finish centre and the nearest reward.
@@ -40,16 +43,29 @@ public sealed class Autopilot : Component, IJoystickSource
     private bool _coinSeen;
     private float _coinZ;
     private Vector2 _coinLane;
+    private readonly float[] _planTimes = new float[PLAN_QUEUE];
+    private readonly Vector2[] _planAims = new Vector2[PLAN_QUEUE];
+    private int _plans;
+    private float _clock;
+    private Vector2 _aim;
+    private Vector2 _aimError;
+    private Random? _hand;
 
     public Vector2 Direction { get; private set; }
 
-    /// <summary>The lane point (x, y) the autopilot steers for.</summary>
+    /// <summary>The lane point (x, y) the autopilot last planned for.</summary>
     public Vector2 Target => _target;
+
+    /// <summary>The lane point it steers for now: a plan made a reaction time ago, as far off as its hand is.</summary>
+    public Vector2 Aim => _aim;
 
     protected override void Awake()
     {
         _mask = LayerMask.DEFAULT_RAYCAST_LAYERS & ~(1 << GameObject.Layer);
         _target = new Vector2(Transform.Position.X, Transform.Position.Y);
+        _aim = _target;
+        // Its own sequence from the run's seed, so a novice's wobble neither shifts the level nor varies between runs.
+        _hand = new Random(Host.Random.Seed ^ 0x5eed);
     }
 
     protected override void Update()
@@ -59,12 +75,15 @@ public sealed class Autopilot : Component, IJoystickSource
             Direction = Vector2.Zero;
             return;
         }
+        _clock += Time.DeltaTime;
         _untilReplan -= Time.DeltaTime;
         if (_untilReplan <= 0f)
         {
             _untilReplan = replanSeconds;
             Plan();
+            Queue(_target + Wobble());
         }
+        TakeDuePlan();
         Steer();
     }
 
@@ -76,7 +95,7 @@ public sealed class Autopilot : Component, IJoystickSource
     {
         _world = Host.Physics();
         var here = Transform.Position;
-        float look = MathF.Max(8f, ForwardSpeed * lookAheadSeconds);
+        float look = MathF.Min(skill.SightDistance, MathF.Max(8f, ForwardSpeed * lookAheadSeconds));
         float halfW = gameSettings.HalfLevelWidth - bodyRadius;
         float low = MathF.Max(minY, 0f);
         float high = MathF.Max(low, gameSettings.levelHeight - bodyRadius);
@@ -114,6 +133,44 @@ public sealed class Autopilot : Component, IJoystickSource
             }
         }
         _target = best;
+    }
+
+    // The hand's error drifts rather than jumps, as a player's line does.
+    private Vector2 Wobble()
+    {
+        if (skill.AimError <= 0f) return Vector2.Zero;
+        var pull = new Vector2((float)_hand!.NextDouble() * 2f - 1f, (float)_hand.NextDouble() * 2f - 1f) * skill.AimError;
+        _aimError = Vector2.Lerp(_aimError, pull, 0.4f);
+        return _aimError;
+    }
+
+    private void Queue(Vector2 aim)
+    {
+        if (skill.ReactionSeconds <= 0f)
+        {
+            _aim = aim;
+            return;
+        }
+        if (_plans == PLAN_QUEUE) Drop(1);
+        _planTimes[_plans] = _clock;
+        _planAims[_plans] = aim;
+        _plans++;
+    }
+
+    private void TakeDuePlan()
+    {
+        int due = 0;
+        while (due < _plans && _planTimes[due] <= _clock - skill.ReactionSeconds) due++;
+        if (due == 0) return;
+        _aim = _planAims[due - 1];
+        Drop(due);
+    }
+
+    private void Drop(int count)
+    {
+        Array.Copy(_planTimes, count, _planTimes, 0, _plans - count);
+        Array.Copy(_planAims, count, _planAims, 0, _plans - count);
+        _plans -= count;
     }
 
     private static Vector2 Clamp(Vector2 lane, float halfW, float low, float high) =>
@@ -196,7 +253,7 @@ public sealed class Autopilot : Component, IJoystickSource
         var p = Transform.Position;
         var lateral = LateralSpeed;
         // Close the gap in about a fifth of a second, as far as the stick allows.
-        var want = new Vector2((_target.X - p.X) / (lateral.X * 0.2f), (_target.Y - p.Y) / (lateral.Y * 0.2f));
+        var want = new Vector2((_aim.X - p.X) / (lateral.X * 0.2f), (_aim.Y - p.Y) / (lateral.Y * 0.2f));
         float l = want.Length();
         if (l < 0.02f)
         {

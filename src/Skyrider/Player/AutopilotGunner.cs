@@ -16,6 +16,9 @@ public sealed class AutopilotGunner : Component
     public float maxHoldSeconds = 1.5f;
     public float restSeconds = 0.3f;
 
+    /// <summary>The shortest hold before a release (a novice holds longer).</summary>
+    public float minHoldSeconds = 0.3f;
+
     private Func<bool>? _read;
     private bool _hold;
     private float _held;
@@ -52,7 +55,7 @@ public sealed class AutopilotGunner : Component
         }
         _held += dt;
         bool close = nearest < releaseDistance;
-        if ((close && _held > 0.3f) || _held > maxHoldSeconds || !ready)
+        if ((close && _held > minHoldSeconds) || _held > maxHoldSeconds || !ready)
         {
             _hold = false;
             _rest = restSeconds;

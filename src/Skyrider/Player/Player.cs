@@ -64,11 +64,16 @@ public sealed class Player : Component
             finishedFeedback?.Play();
             int score = target?.RegisterHit(point) ?? 0;
             LastFinishScore = score;
-            if (score < 1) health.Die();
+            if (score < 1)
+            {
+                health.NoteCause(RunEndCause.MissedBoard);
+                health.Die();
+            }
             else playerFinished?.Raise();
         }
         else if (other.CompareTag(GameObject.UNTAGGED))
         {
+            health.NoteCause(RunEndCause.HitSolid);
             health.Kill(HitType.Collision);
         }
     }

@@ -67,6 +67,7 @@ public static class PlayerArsenal
             g.state = w.State;
             g.shooting = weapons.Shooting;
             g.trigger = weapons.Trigger;
+            g.minHoldSeconds = w.Skill.MinHoldSeconds;
         });
 
     private static WeaponHud BuildHud(EngineHost host, Canvas canvas, PlayerTargeting targeting, PlayerShooting shooting, PlayerState state)

@@ -138,6 +138,7 @@ public static class PlayerFactory
             a.state = w.State;
             a.gameSettings = w.Game;
             a.health = health;
+            a.skill = w.Skill;
         });
 
     private static GameObject BuildRocketHitBox(EngineHost host, Transform parent, PlayerHealth health, PlayerSettings settings)

@@ -22,6 +22,7 @@ public sealed class PlayerHealth : Health
     private bool _damageCooldownActive;
     private bool _deathResilienceUsed;
     private WaitForSeconds? _cooldownWait;
+    private RunEndCause _noted;
 
     /// <summary>While true every damage is ignored.</summary>
     public bool Invulnerable { get; set; }
@@ -36,6 +37,15 @@ public sealed class PlayerHealth : Health
 
     public bool DeathResilienceUsed => _deathResilienceUsed;
 
+    /// <summary>What killed the rider, once it is dead.</summary>
+    public RunEndCause Cause { get; private set; }
+
+    /// <summary>
+    /// Names the cause of the hit about to be dealt where its type alone cannot tell it (a wall and a crate are
+    /// both collisions); it holds for that one hit or death only.
+    /// </summary>
+    public void NoteCause(RunEndCause cause) => _noted = cause;
+
     protected override void Awake()
     {
         base.Awake();
@@ -45,7 +55,11 @@ public sealed class PlayerHealth : Health
 
     public override void TakeDamage(int amount, HitType hitType)
     {
-        if (amount == 0 || Invulnerable) return;
+        if (amount == 0 || Invulnerable)
+        {
+            _noted = RunEndCause.None;
+            return;
+        }
         bool lastChance = false;
         if (_damageCooldownActive)
         {
@@ -61,10 +75,23 @@ public sealed class PlayerHealth : Health
         }
 
         base.TakeDamage(amount, hitType);
+        _noted = RunEndCause.None;
         if (lastChance) LastChanceUsed?.Invoke();
         Changed?.Invoke();
         if (currentHealth.Value >= 1 && useDamageCooldown && !_damageCooldownActive) StartRoutine(DamageCooldown());
         nearDeathOverlay?.SetActive(currentHealth.Value <= nearDeathOverlayTriggerHealth);
+    }
+
+    protected override void RecordDeath()
+    {
+        Cause = _noted != RunEndCause.None ? _noted : LastHitBy switch
+        {
+            HitType.Bullet or HitType.Missile => RunEndCause.ShotDown,
+            HitType.Explosion => RunEndCause.Blasted,
+            HitType.Collision => RunEndCause.WornDownByRamming,
+            _ => RunEndCause.None,
+        };
+        _noted = RunEndCause.None;
     }
 
     private IEnumerator DamageCooldown()

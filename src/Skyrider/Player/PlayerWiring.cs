@@ -38,6 +38,9 @@ public sealed class PlayerWiring
     /// <summary>Let the autopilot steer instead of the player.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>How well the autopilot plays, when it rides.</summary>
+    public AutopilotSkill Skill { get; init; } = AutopilotSkill.Full;
+
     /// <summary>The weapons' templates and tuning; none builds an unarmed rider.</summary>
     public ArsenalWiring? Arsenal { get; init; }
 

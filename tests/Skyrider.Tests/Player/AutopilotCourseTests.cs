@@ -13,7 +13,7 @@ public class AutopilotCourseTests
 {
     private sealed class Course : IDisposable
     {
-        public Course()
+        public Course(AutopilotSkill? skill = null)
         {
             Host = GameTestHost.Create();
             Died.AddListener(_ => Dead = true);
@@ -31,6 +31,7 @@ public class AutopilotCourseTests
                 PlayerFinished = Finished,
                 UseDeathResilience = false,
                 Autopilot = true,
+                Skill = skill ?? AutopilotSkill.Full,
             }, new Vector3(0, 2, 0));
             Box("floor", new Vector3(0, -0.25f, 300), new Vector3(30, 0.5f, 700));
         }
@@ -96,6 +97,28 @@ public class AutopilotCourseTests
         }
         c.Host.Frames(90, 1f / 30f);
         Assert.True(taken >= 4, $"took {taken} coins");
+    }
+
+    [Fact]
+    public void The_novice_sets_off_for_a_gap_a_reaction_time_after_the_full_pilot_and_still_threads_it()
+    {
+        float SetOff(AutopilotSkill skill)
+        {
+            using var c = new Course(skill);
+            c.WallWithGap(45, 5, 2);
+            float t = 0f;
+            while (c.Rig.Root.Transform.Position.X < 0.5f && t < 5f)
+            {
+                c.Host.Step(1f / 30f);
+                t += 1f / 30f;
+            }
+            c.RunUntilDone(3);
+            Assert.False(c.Dead, $"{skill.Name} died at z {c.State.z:0.0}");
+            return t;
+        }
+
+        float lag = SetOff(AutopilotSkill.Novice) - SetOff(AutopilotSkill.Full);
+        Assert.InRange(lag, AutopilotSkill.Novice.ReactionSeconds - 0.1f, AutopilotSkill.Novice.ReactionSeconds + 0.15f);
     }
 
     private sealed class CountingPickup : Pickup

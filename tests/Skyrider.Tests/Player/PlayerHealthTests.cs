@@ -43,6 +43,39 @@ public class PlayerHealthTests
         public void Dispose() => Host.Dispose();
     }
 
+    public static TheoryData<RunEndCause, HitType, RunEndCause> Causes => new()
+    {
+        // The cause noted for the hit (none: from the hit's type alone), the hit's type, and what the death records.
+        { RunEndCause.HitSolid, HitType.Collision, RunEndCause.HitSolid },
+        { RunEndCause.None, HitType.Collision, RunEndCause.WornDownByRamming },
+        { RunEndCause.None, HitType.Bullet, RunEndCause.ShotDown },
+        { RunEndCause.None, HitType.Missile, RunEndCause.ShotDown },
+        { RunEndCause.None, HitType.Explosion, RunEndCause.Blasted },
+    };
+
+    [Theory]
+    [MemberData(nameof(Causes))]
+    public void A_death_records_its_cause_before_the_death_is_announced(RunEndCause noted, HitType hit, RunEndCause recorded)
+    {
+        using var r = new Rig(3);
+        var heard = RunEndCause.None;
+        r.Died.AddListener(_ => heard = r.Health.Cause);
+        r.Health.NoteCause(noted);
+        r.Health.Kill(hit);
+        Assert.Equal(recorded, heard);
+    }
+
+    [Fact]
+    public void A_noted_cause_holds_for_its_own_hit_only()
+    {
+        using var r = new Rig(10, h => h.useDeathResilience = true);
+        // The wall is survived on the last chance; the shot that follows is what kills.
+        r.Health.NoteCause(RunEndCause.HitSolid);
+        r.Health.Kill(HitType.Collision);
+        r.Health.Kill(HitType.Bullet);
+        Assert.Equal(RunEndCause.ShotDown, r.Health.Cause);
+    }
+
     [Fact]
     public void Last_chance_absorbs_the_first_killing_blow_once_and_logs_it()
     {

@@ -39,7 +39,8 @@ public static class LevelScene
         new SequenceAsset("DeathSequence", 1.4f).Add(0f, 1.4f, new SlowMotionAsset { startTimeScale = 0.4f, endTimeScale = 0.12f });
 
     /// <summary>Builds the scene; <paramref name="useCustomLevel"/> expects the chunks to be placed by the caller.</summary>
-    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false, bool autopilot = false)
+    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false, bool autopilot = false,
+        AutopilotSkill? skill = null)
     {
         BootObject.Create(host);
         var a = content.Assets;
@@ -76,6 +77,7 @@ public static class LevelScene
             Hud = canvas,
             HudUnderlay = underlay.Transform,
             Autopilot = autopilot,
+            Skill = skill ?? AutopilotSkill.Full,
             Arsenal = new ArsenalWiring
             {
                 BulletTemplate = content.Template("PlayerBullet"),

@@ -38,8 +38,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         UiKit.SetPivot(winHome, 0.5f, 1f);
 
         var loss = UiKit.Panel(t, "LossScreen", UiKit.Middle, Vector2.Zero, new Vector2(620f, 400f), UiKit.Shade, 28f);
-        UiKit.Label(loss.Transform, "Title", "CRASHED!", UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(580f, 76f), 60f, UiKit.Bad, bold: true);
-        UiKit.Label(loss.Transform, "Hint", "Dodge the dark walls and hit the board.", UiKit.TopCenter, new Vector2(0f, 118f), new Vector2(580f, 36f), 24f, UiKit.Ink);
+        var lossTitle = UiKit.Label(loss.Transform, "Title", "CRASHED!", UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(580f, 76f), 60f, UiKit.Bad, bold: true);
+        var reason = UiKit.Label(loss.Transform, "Reason", "", UiKit.TopCenter, new Vector2(0f, 118f), new Vector2(580f, 36f), 24f, UiKit.Ink);
         var lossScore = UiKit.Label(loss.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 170f), new Vector2(580f, 44f), 32f, UiKit.Ink, bold: true);
         var best = UiKit.Label(loss.Transform, "Best", "", UiKit.TopCenter, new Vector2(0f, 216f), new Vector2(580f, 34f), 24f, UiKit.Accent);
         var restart = UiKit.Primary(UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent));
@@ -73,6 +73,9 @@ public sealed class EndScreenTemplate : ObjectTemplate
             e.scoreLabel = score;
             e.lossScoreLabel = lossScore;
             e.highScoreLabel = best;
+            e.lossTitleLabel = lossTitle;
+            e.lossReasonLabel = reason;
+            e.levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
         });
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Skyrider.Flow;
+using Skyrider.Player;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -15,6 +17,9 @@ public sealed class EndScreenTexts : Component
     public TextLabel? scoreLabel;
     public TextLabel? lossScoreLabel;
     public TextLabel? highScoreLabel;
+    public TextLabel? lossTitleLabel;
+    public TextLabel? lossReasonLabel;
+    public LevelState? levelState;
 
     protected override void Start()
     {
@@ -24,5 +29,19 @@ public sealed class EndScreenTexts : Component
         if (scoreLabel is not null) scoreLabel.Text = score.ToString("N0", c);
         if (lossScoreLabel is not null) lossScoreLabel.Text = "SCORE  " + score.ToString("N0", c);
         if (highScoreLabel is not null) highScoreLabel.Text = "BEST  " + (highScore?.Value ?? 0).ToString("N0", c);
+        var (title, reason) = LossTexts(levelState?.EndCause ?? RunEndCause.None);
+        if (lossTitleLabel is not null) lossTitleLabel.Text = title;
+        if (lossReasonLabel is not null) lossReasonLabel.Text = reason;
     }
+
+    /// <summary>The loss card's title and the line saying what ended the run, with what to do next time.</summary>
+    public static (string Title, string Reason) LossTexts(RunEndCause cause) => cause switch
+    {
+        RunEndCause.HitSolid => ("CRASHED!", "You hit a wall. Steer through the gaps."),
+        RunEndCause.MissedBoard => ("MISSED!", "You missed the board. Aim for its centre."),
+        RunEndCause.ShotDown => ("SHOT DOWN!", "Enemy fire got you. Lock on and shoot first."),
+        RunEndCause.Blasted => ("BLOWN UP!", "A barrel blast got you. Keep clear of red barrels."),
+        RunEndCause.WornDownByRamming => ("WRECKED!", "Ramming wore you down. Pick what you smash."),
+        _ => ("RUN OVER", "Dodge the dark walls and hit the board."),
+    };
 }
