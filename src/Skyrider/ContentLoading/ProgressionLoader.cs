@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Skyrider.Flow;
 using Skyrider.Levels;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Rendering;
 
 namespace Skyrider.ContentLoading;
 
@@ -22,6 +24,7 @@ public static class ProgressionLoader
             var sectorId = ContentFiles.RequireString(s, "id", file + " " + sectorField);
             if (region.sectors.Exists(x => x.id == sectorId)) throw ctx.Error(sectorField + ".id", $"sector \"{sectorId}\" appears twice");
             var sector = new SectorData($"Sector {id}/{sectorId}") { id = sectorId };
+            ReadLookAndMusic(sector, s, ctx, sectorField);
             foreach (var l in Array(s, "levels", ctx, sectorField + "."))
             {
                 var levelField = $"{sectorField}.levels[{sector.levels.Count}]";
@@ -30,6 +33,41 @@ public static class ProgressionLoader
             region.sectors.Add(sector);
         }
         return (order, region);
+    }
+
+    private static void ReadLookAndMusic(SectorData sector, JsonElement json, BindContext ctx, string field)
+    {
+        var check = new ContentCheck(ctx.File);
+        if (json.TryGetProperty("look", out var look))
+        {
+            ContentBinder.Bind(sector.look, look, ctx, field + ".look");
+            foreach (var (name, value) in sector.look.Colors())
+                check.That(IsColor(value), $"{field}.look.{name}", $"must be a colour \"#rrggbb\", not \"{value}\"");
+            check.That(sector.look.fogEnd > sector.look.fogStart, field + ".look.fogEnd", "must lie beyond fogStart");
+        }
+        if (json.TryGetProperty("music", out var music))
+        {
+            ContentBinder.Bind(sector.music, music, ctx, field + ".music");
+            var m = sector.music;
+            check.That(m.tempo >= MusicStyle.MIN_TEMPO && m.tempo <= MusicStyle.MAX_TEMPO, field + ".music.tempo",
+                $"must be {MusicStyle.MIN_TEMPO} to {MusicStyle.MAX_TEMPO} beats a minute, not {m.tempo}");
+            check.That(MusicStyle.RootOf(m.key) is not null, field + ".music.key", $"\"{m.key}\" is not a key such as \"A\", \"F#\" or \"Bb\"");
+            check.That(m.scale is "major" or "minor", field + ".music.scale", $"must be \"major\" or \"minor\", not \"{m.scale}\"");
+        }
+    }
+
+    private static bool IsColor(string? value)
+    {
+        if (value is null) return false;
+        try
+        {
+            Color.FromHex(value);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     private static LevelData ReadLevel(JsonElement json, BindContext ctx, string field, string path)

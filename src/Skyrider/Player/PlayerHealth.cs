@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyrider.Combat;
+using Tamsk.Engine.Audio;
 using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 
@@ -72,6 +73,7 @@ public sealed class PlayerHealth : Health
             amount = currentHealth.Value - deathResilienceHealth;
             lastChance = true;
             Host.Log.Info(Name + " used death resilience!");
+            AudioSystem.Of(Host).PlayEffect(SoundNames.LAST_CHANCE);
         }
 
         base.TakeDamage(amount, hitType);

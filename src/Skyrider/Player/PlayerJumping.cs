@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skyrider.Combat;
+using Tamsk.Engine.Audio;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Routines;
@@ -80,6 +81,7 @@ public sealed class PlayerJumping : Component
     private void Begin()
     {
         state.isJumping = true;
+        AudioSystem.Of(Host).PlayEffect(SoundNames.JUMP);
         animatorController?.TriggerJump();
         playerJumped?.Raise();
     }

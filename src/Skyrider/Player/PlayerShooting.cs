@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Skyrider.Combat;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Feedback;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
@@ -112,6 +115,7 @@ public sealed class PlayerShooting : Component
     public void ShootMissiles(List<Shootable> targets)
     {
         if (playerState.missileCooldownActive || targets.Count == 0) return;
+        SalvoFlash();
         StartRoutine(Salvo(targets));
         StartRoutine(MissileCooldown());
     }
@@ -145,6 +149,18 @@ public sealed class PlayerShooting : Component
         }
     }
 
+    // The salvo leaves the muzzle in a burst of light the player cannot miss, with its own boom.
+    private void SalvoFlash()
+    {
+        var at = (missileOrigin ?? Transform).Position;
+        ParticleBursts.Of(Host).Emit(at, 18, 6f, SalvoSpark, 0.35f, 0.35f, 0f);
+        ScreenFlash.Of(Host).Flash(SalvoGlow, 0.15f);
+        AudioSystem.Of(Host).PlayEffect(SoundNames.SALVO);
+    }
+
+    private static readonly Color SalvoSpark = new(1f, 0.85f, 0.5f);
+    private static readonly Color SalvoGlow = new(1f, 0.9f, 0.7f, 0.18f);
+
     /// <summary>Fires one missile from the missile muzzle at <paramref name="target"/>.</summary>
     public void ShootMissile(Transform target)
     {
@@ -154,6 +170,7 @@ public sealed class PlayerShooting : Component
         var go = Projectile.Spawn(Host, missileTemplate, (missileOrigin ?? Transform).Position, Quaternion.Identity);
         go.GetComponent<Projectile>()?.InitializeHoming(target, playerSettings.missileSettings);
         MissilesFired++;
+        AudioSystem.Of(Host).PlayEffect(SoundNames.MISSILE);
     }
 
     /// <summary>Fires one bullet from the bullet muzzle at the auto-fire target, if there is one.</summary>
@@ -164,5 +181,6 @@ public sealed class PlayerShooting : Component
         var go = Projectile.Spawn(Host, bulletTemplate, (bulletOrigin ?? Transform).Position, Quaternion.Identity);
         go.GetComponent<Projectile>()?.InitializeHoming(target.TargetingTransform, playerSettings.bulletSettings);
         BulletsFired++;
+        AudioSystem.Of(Host).PlayEffect(SoundNames.BULLET);
     }
 }

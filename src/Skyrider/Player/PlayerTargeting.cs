@@ -3,6 +3,7 @@ using Skyrider.Combat;
 using Skyrider.Flow;
 using Skyrider.Presentation.Pooling;
 using Tamsk.Core;
+using Tamsk.Engine.Audio;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Rendering;
@@ -136,6 +137,7 @@ public sealed class PlayerTargeting : Component
         marker.Transform.Position = s.TargetingTransform.Position;
         marker.Transform.Rotation = Quaternion.Identity;
         marker.Initialize(s);
+        AudioSystem.Of(Host).PlayEffect(SoundNames.LOCK_ON);
         var list = playerState.missileTargetIndicators;
         if (list.Count >= playerSettings.maxTargets && list.Count > 0) list[0].Remove();
         list.Add(marker);

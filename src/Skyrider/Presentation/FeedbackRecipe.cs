@@ -4,7 +4,7 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Presentation;
 
-/// <summary>Authored effects for the feedback player on the same object: a particle burst, a sound and a camera shake.</summary>
+/// <summary>Authored effects for the feedback player on the same object: a particle burst, debris, a sound and a camera shake.</summary>
 public sealed class FeedbackRecipe : Component
 {
     public int burstCount = 24;
@@ -14,6 +14,11 @@ public sealed class FeedbackRecipe : Component
     public float burstLifetime = 0.6f;
     public string? sound;
     public float shake;
+
+    /// <summary>Blocks of this material (the wreck's own, from the palette) thrown out with the burst.</summary>
+    public Material? debrisMaterial;
+    public int debrisCount = 10;
+    public float debrisSize = 0.45f;
 
     protected override void Awake()
     {
@@ -29,6 +34,8 @@ public sealed class FeedbackRecipe : Component
                 Lifetime = burstLifetime,
             });
         }
+        if (debrisMaterial is not null && debrisCount > 0)
+            player.Add(new DebrisEffect { Material = debrisMaterial, Count = debrisCount, Speed = burstSpeed, Size = debrisSize });
         if (!string.IsNullOrEmpty(sound)) player.Add(new SoundEffect(sound));
         if (shake > 0f) player.Add(new CameraShakeEffect { Amplitude = shake, Duration = 0.3f });
     }

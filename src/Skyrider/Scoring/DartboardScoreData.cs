@@ -1,3 +1,4 @@
+using Skyrider.Presentation;
 using Tamsk.Engine.Feedback;
 
 namespace Skyrider.Scoring;
@@ -8,4 +9,7 @@ public sealed class DartboardScoreData
     public float maxRadius;
     public int scoreValue;
     public FeedbackPlayer? feedbacks;
+
+    /// <summary>The ring's own light, switched on when it scores.</summary>
+    public RingGlow? glow;
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Player;
 using Skyrider.Presentation;
+using Tamsk.Engine.Audio;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Scoring;
@@ -25,6 +26,8 @@ public sealed class FinishDartboard : Component, IFinishTarget
         var text = textFloaterTemplate.Replace("{0}", ring.scoreValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, text);
         ring.feedbacks?.PlayAt(position, 1f);
+        ring.glow?.Light();
+        if (ring.scoreValue > 0) AudioSystem.Of(Host).PlayEffect(SoundNames.RING);
         return ring.scoreValue;
     }
 

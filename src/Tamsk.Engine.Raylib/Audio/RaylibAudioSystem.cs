@@ -14,12 +14,13 @@ public sealed unsafe class RaylibAudioSystem : AudioSystem, IEngineSystem, IDisp
 {
     // Copies per effect, so a burst of the same sound overlaps instead of restarting.
     private const int VOICES = 4;
-    private const float MUSIC_GAIN = 0.5f;
 
     private readonly EngineLog _log;
     private readonly Dictionary<string, (Sound Source, Sound[] Voices, int Next)> _effects = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sound> _loops = new(StringComparer.Ordinal);
     private Sound _music;
+    private bool _hasMusic;
     private bool _ready;
 
     public RaylibAudioSystem(EngineLog log)
@@ -48,14 +49,21 @@ public sealed unsafe class RaylibAudioSystem : AudioSystem, IEngineSystem, IDisp
             for (int i = 1; i < VOICES; i++) voices[i] = RL.LoadSoundAlias(source);
             _effects[name] = (source, voices, 0);
         }
-        _music = Load(SoundNames.MUSIC);
+        RL.AttachAudioMixedProcessor(s_limit);
         _ready = true;
     }
+
+    // The device mixes on its own thread through one global hook, so the limiter it calls is process-wide too.
+    private static readonly MasterLimiter s_limiter = new(48000);
+    private static readonly AudioCallback<float> s_limit = Limit;
+
+    // The device mixes in stereo floats.
+    private static void Limit(Span<float> buffer) => s_limiter.Process(buffer, 2);
 
     void IEngineSystem.EndFrame(EngineHost host)
     {
         // Music is one synthesised loop; start it again when it runs out.
-        if (_ready && CurrentMusic is not null && !RL.IsSoundPlaying(_music)) RL.PlaySound(_music);
+        if (_ready && _hasMusic && CurrentMusic is not null && !RL.IsSoundPlaying(_music)) RL.PlaySound(_music);
     }
 
     protected override void OnPlayEffect(string name, float volume)
@@ -75,37 +83,50 @@ public sealed unsafe class RaylibAudioSystem : AudioSystem, IEngineSystem, IDisp
     protected override void OnPlayMusic(string name, float volume)
     {
         if (!_ready) return;
-        RL.SetSoundVolume(_music, volume * MUSIC_GAIN);
+        if (_hasMusic) RL.StopSound(_music);
+        // Loops are synthesised the first time they are asked for, then kept for the rest of the run.
+        if (!_loops.TryGetValue(name, out _music))
+        {
+            _music = Load(ToneSynth.ToPcm(MusicSynth.Render(MusicStyleOf(name))));
+            _loops[name] = _music;
+        }
+        _hasMusic = true;
+        RL.SetSoundVolume(_music, volume);
         RL.PlaySound(_music);
     }
 
     protected override void OnStopMusic()
     {
-        if (_ready) RL.StopSound(_music);
+        if (_ready && _hasMusic) RL.StopSound(_music);
+        _hasMusic = false;
     }
 
     protected override void OnMusicVolumeChanged(float volume)
     {
-        if (_ready) RL.SetSoundVolume(_music, volume * MUSIC_GAIN);
+        if (_ready && _hasMusic) RL.SetSoundVolume(_music, volume);
     }
 
     public void Dispose()
     {
         if (!_ready) return;
         _ready = false;
+        RL.DetachAudioMixedProcessor(s_limit);
         foreach (var fx in _effects.Values)
         {
             for (int i = 1; i < VOICES; i++) RL.UnloadSoundAlias(fx.Voices[i]);
             RL.UnloadSound(fx.Source);
         }
         _effects.Clear();
-        RL.UnloadSound(_music);
+        foreach (var loop in _loops.Values) RL.UnloadSound(loop);
+        _loops.Clear();
+        _hasMusic = false;
         RL.CloseAudioDevice();
     }
 
-    private static Sound Load(string name)
+    private static Sound Load(string name) => Load(ToneSynth.Render(name));
+
+    private static Sound Load(short[] pcm)
     {
-        var pcm = ToneSynth.Render(name);
         fixed (short* data = pcm)
         {
             var wave = new Wave

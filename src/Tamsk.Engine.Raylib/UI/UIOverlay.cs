@@ -9,7 +9,7 @@ using RL = Raylib_cs.Raylib;
 namespace Tamsk.Engine.Raylib.UI;
 
 /// <summary>
-/// The pass after the world: particle bursts, the screen flash, then every canvas element as laid out at the
+/// The pass after the world: particle bursts, speed lines, the screen flash, then every canvas element as laid out at the
 /// end of the frame (images, text, toggles, the joystick).
 /// </summary>
 public sealed class UIOverlay : IOverlayDrawer
@@ -32,6 +32,7 @@ public sealed class UIOverlay : IOverlayDrawer
         float w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         _ui.ScreenSize = new Vector2(w, h);
         ParticleDrawer.Draw(host, h);
+        SpeedLinesDrawer.Draw(host.GetSystem<SpeedLines>(), w, h);
         var flash = host.GetSystem<ScreenFlash>();
         if (flash is not null && flash.Current.A > 0f) RL.DrawRectangle(0, 0, (int)w, (int)h, ScreenSpace.Color(flash.Current));
         UpdateCursor(_ui);

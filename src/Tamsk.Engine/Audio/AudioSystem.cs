@@ -5,8 +5,16 @@ namespace Tamsk.Engine.Audio;
 /// <summary>Plays named sound effects and music at the player's effects and music volumes.</summary>
 public abstract class AudioSystem : IEngineSystem
 {
+    /// <summary>Music plays this much quieter than effects at equal volumes, so it sits under them.</summary>
+    public const float MUSIC_GAIN = 0.5f;
+
+    /// <summary>What a ducked loop keeps of its volume (under a pause card).</summary>
+    public const float DUCKED_GAIN = 0.3f;
+
+    private readonly Dictionary<string, MusicStyle> _tracks = new(StringComparer.Ordinal);
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
+    private bool _ducked;
 
     /// <summary>Volume of the music, 0..1.</summary>
     public float MusicVolume
@@ -15,9 +23,24 @@ public abstract class AudioSystem : IEngineSystem
         set
         {
             _musicVolume = Clamp(value);
-            OnMusicVolumeChanged(_musicVolume);
+            OnMusicVolumeChanged(MusicLevel);
         }
     }
+
+    /// <summary>True lowers the music (a pause card is up) without changing <see cref="MusicVolume"/>.</summary>
+    public bool MusicDucked
+    {
+        get => _ducked;
+        set
+        {
+            if (_ducked == value) return;
+            _ducked = value;
+            OnMusicVolumeChanged(MusicLevel);
+        }
+    }
+
+    /// <summary>The gain the music plays at now: its volume, the music gain and the duck.</summary>
+    public float MusicLevel => _musicVolume * MUSIC_GAIN * (_ducked ? DUCKED_GAIN : 1f);
 
     /// <summary>Volume of every sound effect, 0..1.</summary>
     public float EffectsVolume
@@ -43,12 +66,18 @@ public abstract class AudioSystem : IEngineSystem
         if (v > 0f) OnPlayEffect(name, v);
     }
 
+    /// <summary>Names a music loop in <paramref name="style"/>; a name defined again keeps its first style.</summary>
+    public void DefineMusic(string name, MusicStyle style) => _tracks.TryAdd(name, style);
+
+    /// <summary>The style of the music <paramref name="name"/>: as defined, or the default loop.</summary>
+    public MusicStyle MusicStyleOf(string name) => _tracks.TryGetValue(name, out var s) ? s : MusicStyle.Default;
+
     /// <summary>Starts looping the music <paramref name="name"/> (nothing when it already plays).</summary>
     public void PlayMusic(string name)
     {
         if (CurrentMusic == name) return;
         CurrentMusic = name;
-        OnPlayMusic(name, _musicVolume);
+        OnPlayMusic(name, MusicLevel);
     }
 
     public void StopMusic()

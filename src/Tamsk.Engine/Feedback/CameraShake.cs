@@ -21,6 +21,15 @@ public sealed class CameraShake : IEngineSystem
 
     public int ActiveCount => _count;
 
+    /// <summary>Scales every shake asked for from now on; 0 turns shaking off (a player setting).</summary>
+    public float Strength
+    {
+        get => _strength;
+        set => _strength = float.IsFinite(value) ? Math.Clamp(value, 0f, 2f) : 1f;
+    }
+
+    private float _strength = 1f;
+
     /// <summary>Called with each new offset, for the camera to apply it.</summary>
     public event Action<Vector3>? OffsetChanged;
 
@@ -30,6 +39,7 @@ public sealed class CameraShake : IEngineSystem
     /// <summary>Starts a shake of <paramref name="amplitude"/> world units fading out over <paramref name="duration"/> seconds.</summary>
     public void Shake(float amplitude, float duration, float frequency = 22f)
     {
+        amplitude *= _strength;
         if (amplitude <= 0f || duration <= 0f) return;
         int slot = _count < MAX_SHAKES ? _count++ : Weakest();
         _shakes[slot] = (amplitude, duration, frequency, 0f);

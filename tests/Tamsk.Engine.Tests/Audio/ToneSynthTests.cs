@@ -16,7 +16,8 @@ public class ToneSynthTests
     public void EveryEffectIsShortAudibleAndEndsInSilence(string name)
     {
         var pcm = ToneSynth.Render(name);
-        Assert.InRange(pcm.Length, ToneSynth.SAMPLE_RATE / 50, ToneSynth.SAMPLE_RATE);
+        float longest = SoundNames.IsSting(name) ? 2f : 1f;
+        Assert.InRange(pcm.Length, ToneSynth.SAMPLE_RATE / 50, (int)(ToneSynth.SAMPLE_RATE * longest));
         int peak = 0;
         foreach (var v in pcm) peak = Math.Max(peak, Math.Abs((int)v));
         Assert.True(peak > short.MaxValue / 10, $"{name} peaks at {peak}");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
+using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
 using Tamsk.Core;
 using Tamsk.Engine.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Levels;
+using Skyrider.Presentation;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Hosting.Scenes;

@@ -38,16 +38,32 @@ public static class LevelScene
     public static SequenceAsset DeathSequence { get; } =
         new SequenceAsset("DeathSequence", 1.4f).Add(0f, 1.4f, new SlowMotionAsset { startTimeScale = 0.4f, endTimeScale = 0.12f });
 
-    /// <summary>Builds the scene; <paramref name="useCustomLevel"/> expects the chunks to be placed by the caller.</summary>
-    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook look, bool useCustomLevel = false, bool autopilot = false,
+    // A level started by id may lie outside the saved sector; it still wears its own sector's look.
+    private static SectorData? SectorOf(ContentLibrary content, LevelData? level)
+    {
+        if (level is null) return null;
+        foreach (var region in content.Regions)
+            foreach (var sector in region.sectors)
+                if (sector.levels.Contains(level)) return sector;
+        return null;
+    }
+
+    /// <summary>
+    /// Builds the scene in <paramref name="look"/>, or the current sector's look when null; <paramref name="useCustomLevel"/>
+    /// expects the chunks to be placed by the caller.
+    /// </summary>
+    public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook? look, bool useCustomLevel = false, bool autopilot = false,
         AutopilotSkill? skill = null)
     {
         BootObject.Create(host);
         var a = content.Assets;
+        var sector = SectorOf(content, a.Get<LevelDataVariable>("currentLevel").Value) ?? a.Get<SectorDataVariable>("currentSector").Value;
+        look ??= sector?.look ?? SceneLook.Day;
         // The effect systems a ride uses, made before the first burst, shake or flash rather than during it.
         ParticleBursts.Of(host);
         CameraShake.Of(host);
         ScreenFlash.Of(host);
+        SpeedLines.Of(host);
         Rumble.Of(host);
         look.Apply(RenderWorld.Of(host).Settings);
         var bend = host.CreateObject("Curved World");
@@ -88,7 +104,7 @@ public static class LevelScene
             },
         }, START);
         // Built after the rider's HUD pieces so the card covers the crosshair and gauges.
-        PauseScreen.Build(canvas, playerState);
+        var pause = PauseScreen.Build(canvas, playerState);
 
         var level = host.CreateObject("Level");
         if (autopilot) level.AddComponent<AutoplayDirector>(d => d.levelEnded = a.Get<EventChannel>("levelEnded"));
@@ -113,6 +129,20 @@ public static class LevelScene
             u.currentScore = new SharedReference<int>(a.Get<SharedVariable<int>>("currentScore"));
             u.highScore = new SharedReference<int>(a.Get<SharedVariable<int>>("highScore"));
             u.highScoreChanged = new SharedReference<bool>(a.Get<SharedVariable<bool>>("highScoreChanged"));
+        });
+        level.AddComponent<DebrisField>();
+        level.AddComponent<SpeedLinesDriver>(d =>
+        {
+            d.playerState = playerState;
+            d.settings = a.Get<PlayerSettings>(PlayerSettings.DEFAULT_NAME);
+        });
+        level.AddComponent<LevelSoundtrack>(t =>
+        {
+            t.sector = sector;
+            t.levelState = levelState;
+            t.pause = pause;
+            t.rocketPhaseStarted = a.Get<EventChannel>("rocketPhaseStarted");
+            t.levelEnded = a.Get<EventChannel>("levelEnded");
         });
         var director = level.AddComponent<SequencePlayer>();
         return level.AddComponent<LevelController>(c =>

@@ -5,6 +5,7 @@ using Skyrider.Flow;
 using Skyrider.Levels;
 using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Audio;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
@@ -26,7 +27,11 @@ public static class MainMenuScene
         var assets = content.Assets;
         var selector = assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
         if (!selector.IsInitialized) selector.Initialize(host);
-        SceneLook.Day.Apply(RenderWorld.Of(host).Settings);
+        var sector = assets.Get<SectorDataVariable>("currentSector").Value;
+        (sector?.look ?? SceneLook.Day).Apply(RenderWorld.Of(host).Settings);
+        var audio = AudioSystem.Of(host);
+        if (sector?.music.ToStyle() is MusicStyle style) audio.DefineMusic(LevelSoundtrack.TrackName(sector), style);
+        audio.PlayMusic(LevelSoundtrack.TrackName(sector));
         BuildBackdrop(host, content);
 
         var canvas = UiKit.Canvas(host, "Menu");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Audio;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
@@ -70,7 +71,9 @@ public static class UiKit
 
     public static UIButton Button(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {
-        var b = parent.GameObject.Host.CreateObject(name, parent).AddComponent<UIButton>();
+        var host = parent.GameObject.Host;
+        var b = host.CreateObject(name, parent).AddComponent<UIButton>();
+        b.Clicked += () => AudioSystem.Of(host).PlayEffect(SoundNames.CLICK);
         b.Place(Up(anchor), Up(offset, true), size);
         b.Color = color;
         b.OutlineColor = new Color(0f, 0f, 0f, 0.35f);

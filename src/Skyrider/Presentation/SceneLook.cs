@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tamsk.Engine.Rendering;
+
+namespace Skyrider.Presentation;
+
+/// <summary>
+/// A scene's sky, fog, light, track and horizon; sectors author theirs in content ("look"), the rest keep
+/// <see cref="Day"/>, and "OldLevel" has <see cref="Dusk"/>. Colours are "#rrggbb".
+/// </summary>
+public sealed class SceneLook
+{
+    public string skyTop = "#3f6fc4";
+    public string skyHorizon = "#b9d3ef";
+    public string light = "#fff3dc";
+    public string ambient = "#6f7fa6";
+    public string rim = "#6a4030";
+    public Vector3 lightDirection = new(-0.35f, -1f, 0.45f);
+    public float fogStart = 70f;
+    public float fogEnd = 230f;
+
+    /// <summary>The track's surface and its lane marks.</summary>
+    public string floor = "#3a4a5e";
+    public string lanes = "#56687f";
+
+    /// <summary>What stands on the horizon, and the colours of its far and near layers (the far one nearer the fog).</summary>
+    public HorizonKind horizon = HorizonKind.Hills;
+    public string horizonFar = "#8fa6c8";
+    public string horizonNear = "#6c84a8";
+
+    /// <summary>Colour of the cloud and haze bands in the sky.</summary>
+    public string haze = "#e6eef8";
+
+    public static SceneLook Day => new();
+
+    public static SceneLook Dusk => new()
+    {
+        skyTop = "#2a1f4f", skyHorizon = "#f0a070", light = "#ffc68a", ambient = "#6a5470", rim = "#7a3a28",
+        lightDirection = new Vector3(0.6f, -0.55f, 0.5f), fogStart = 60f, fogEnd = 210f,
+        floor = "#4a3a4e", lanes = "#6e5468", horizon = HorizonKind.Mesas, horizonFar = "#c07a70", horizonNear = "#8a5060", haze = "#f6c8a0",
+    };
+
+    /// <summary>The colour fields, for checking content.</summary>
+    public IEnumerable<(string Field, string Value)> Colors()
+    {
+        yield return (nameof(skyTop), skyTop);
+        yield return (nameof(skyHorizon), skyHorizon);
+        yield return (nameof(light), light);
+        yield return (nameof(ambient), ambient);
+        yield return (nameof(rim), rim);
+        yield return (nameof(floor), floor);
+        yield return (nameof(lanes), lanes);
+        yield return (nameof(horizonFar), horizonFar);
+        yield return (nameof(horizonNear), horizonNear);
+        yield return (nameof(haze), haze);
+    }
+
+    public void Apply(RenderSettings env)
+    {
+        env.SkyTop = Color.FromHex(skyTop);
+        env.SkyHorizon = Color.FromHex(skyHorizon);
+        env.FogColor = Color.FromHex(skyHorizon);
+        env.FogStart = fogStart;
+        env.FogEnd = fogEnd;
+        env.LightDirection = lightDirection;
+        env.LightColor = Color.FromHex(light);
+        env.AmbientColor = Color.FromHex(ambient);
+        env.RimColor = Color.FromHex(rim);
+    }
+}
