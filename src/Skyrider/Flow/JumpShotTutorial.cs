@@ -19,9 +19,9 @@ public sealed class JumpShotTutorial : BaseTutorial
         if (playerState.missileTargetIndicators.Count >= targetCount) tutorial.triggerEvent?.Raise();
     }
 
-    // A finger, or the keys that hold the weapons' trigger on a desktop.
-    private static bool IsPressing(InputState input) =>
-        input.FingerCount > 0 || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);
+    // A finger, or the controls that hold the weapons' trigger on a desktop.
+    private bool IsPressing(InputState input) =>
+        input.FingerCount > 0 || ActionBindings.Of(Host).IsHeld(InputAction.Fire, input);
 
     protected override IEnumerator TutorialRoutine()
     {

@@ -1,4 +1,5 @@
 using Skyrider.Flow;
+using Skyrider.Options;
 using Tamsk.Core;
 using Tamsk.Engine.Scene;
 
@@ -19,6 +20,7 @@ public static class BootObject
         var go = host.CreateObject(NAME);
         go.AddComponent<CoreBehaviour>(b => b.core = core);
         if (loadProgress) go.AddComponent<SavedProgressLoader>(l => l.saveDataController = host.Assets.First<SaveDataController>());
+        go.AddComponent<FocusWatcher>();
         return go;
     }
 

@@ -25,6 +25,7 @@ public static class CommandLine
         new("novice", null, "with --autoplay, the autopilot plays like a new player", Extra("novice")),
         new("input-script", "FILE", "play the timed pointer, key and gamepad events in FILE (window or headless)", Extra("input-script")),
         new("data-dir", "DIR", "keep saves and logs in DIR instead of the user's data folder", Extra("data-dir")),
+        new("config-dir", "DIR", "keep settings.json in DIR (default: the --data-dir, else the user's config folder)", Extra("config-dir")),
         new("content-dir", "DIR", "load the game's content from DIR instead of the shipped folder", Extra("content-dir")),
         new("no-vsync", null, "render without waiting for the display", Extra("no-vsync")),
         new("no-sound", null, "play without opening the sound device", Extra("no-sound")),

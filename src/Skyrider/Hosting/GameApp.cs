@@ -1,8 +1,10 @@
 using Skyrider.ContentLoading;
+using Skyrider.Options;
 using Skyrider.Player;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Platform;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Raylib.UI;
@@ -26,7 +28,14 @@ public sealed class GameApp
     {
         _options = options;
         DataDirectory = DataFolder.For(DATA_FOLDER_NAME, options.Value("data-dir"));
+        // A run kept apart with --data-dir keeps its settings apart too, unless --config-dir says otherwise.
+        ConfigDirectory = ConfigFolder.For(DATA_FOLDER_NAME, options.Value("config-dir") ?? options.Value("data-dir"));
     }
+
+    /// <summary>Folder of the player's settings file.</summary>
+    public string ConfigDirectory { get; }
+
+    public string OptionsPath => Path.Combine(ConfigDirectory, GameOptionsFile.FILE_NAME);
 
     /// <summary>The content loaded by <see cref="CreateHost"/>.</summary>
     public ContentLibrary? Content { get; private set; }
@@ -53,6 +62,7 @@ public sealed class GameApp
         });
         host.Log.OpenFile(LogPath);
         TamskHost.Bind(host);
+        OpenOptions(host);
         // Release builds keep the severe-only filter whatever the flags say.
         DevLog.Verbose = host.IsDevelopmentBuild && _options.Has("verbose");
         if (!host.IsDevelopmentBuild && _options.Has("verbose")) host.Log.Warning("--verbose shows more only in development builds");
@@ -72,6 +82,20 @@ public sealed class GameApp
         // F1 opens the debug panel in development builds; the game registers its options with it.
         if (host.IsDevelopmentBuild) DebugPanel.Of(host);
         return host;
+    }
+
+    // The player's settings, then what this run's flags ask for on top (not written back unless the player changes them).
+    private void OpenOptions(EngineHost host)
+    {
+        GameOptionsStore.Open(host, OptionsPath);
+        var display = DisplaySettings.Of(host);
+        if (_options.Has("no-vsync")) display.VSync = false;
+        if (_options.WindowSize is { } size)
+        {
+            display.Mode = WindowMode.Windowed;
+            display.Width = size.Width;
+            display.Height = size.Height;
+        }
     }
 
     /// <summary>The save settings of the Core from the content's core settings file.</summary>
@@ -151,15 +175,16 @@ public sealed class GameApp
 
     private void RunWindow(EngineHost host)
     {
+        var display = DisplaySettings.Of(host);
         var window = new RaylibWindow(new WindowOptions
         {
             Title = "Skyrider",
-            VSync = !_options.Has("no-vsync"),
+            VSync = display.VSync,
             Frames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotEvery = _options.ScreenshotEvery,
-            Width = _options.WindowSize?.Width ?? 1280,
-            Height = _options.WindowSize?.Height ?? 720,
+            Width = display.Width,
+            Height = display.Height,
         });
         var renderer = new SceneRenderer();
         renderer.AddOverlay(new UIOverlay());

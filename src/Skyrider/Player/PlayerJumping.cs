@@ -50,7 +50,7 @@ public sealed class PlayerJumping : Component
     protected override void Update()
     {
         var input = InputState.Of(Host);
-        if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.North)) Jump();
+        if (ActionBindings.Of(Host).WentDown(InputAction.Eject, input)) Jump();
     }
 
     public bool CanJump() => !state.isJumping && !state.inRocketPhase && !state.finished;

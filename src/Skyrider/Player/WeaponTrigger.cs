@@ -1,16 +1,19 @@
+using Skyrider.Options;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;
 
 /// <summary>
-/// The weapons' trigger: held while a finger (or the mouse button), Space or the gamepad's south button is down;
-/// reports the frame it is let go. An override (the autopilot) can hold it instead.
+/// The weapons' trigger: held while a finger (or the mouse button) or a control of the fire action (Space, the pad's A)
+/// is down; reports the frame it is let go. With the toggle-to-fire setting one press of the fire control holds the
+/// trigger and the next lets it go (fingers still hold). An override (the autopilot) can hold it instead.
 /// </summary>
 public sealed class WeaponTrigger : Component
 {
     private bool _held;
     private bool _released;
+    private bool _toggled;
 
     /// <summary>When set, decides the trigger instead of the devices; null hands it back.</summary>
     public Func<bool>? Override { get; set; }
@@ -34,7 +37,16 @@ public sealed class WeaponTrigger : Component
     private bool ReadDevices()
     {
         var input = InputState.Of(Host);
-        if (input.GetKey(Key.Space) || input.GetButton(GamepadButton.South)) return true;
+        var bindings = ActionBindings.Of(Host);
+        if (GameOptionsStore.Of(Host).Current.FireMode == FireMode.Toggle)
+        {
+            if (bindings.WentDown(InputAction.Fire, input)) _toggled = !_toggled;
+            if (_toggled) return true;
+        }
+        else if (bindings.IsHeld(InputAction.Fire, input))
+        {
+            return true;
+        }
         var fingers = input.Fingers;
         for (int i = 0; i < fingers.Count; i++)
         {

@@ -1,3 +1,4 @@
+using Tamsk.Engine.Platform;
 using Tamsk.Engine.Scene;
 using RL = Raylib_cs.Raylib;
 
@@ -7,7 +8,8 @@ namespace Tamsk.Engine.Raylib.Platform;
 public sealed class RaylibWindow
 {
     private readonly WindowOptions _options;
-    private readonly WindowControls _controls = new();
+    private FpsReadout? _fps;
+    private DisplayApplier? _display;
     private EngineHost? _host;
     private IFrameRenderer? _renderer;
     private Action<EngineHost>? _beforeFrame;
@@ -56,6 +58,9 @@ public sealed class RaylibWindow
             RL.CloseWindow();
             throw;
         }
+        var display = DisplaySettings.Of(host);
+        _display = new DisplayApplier(display, host.Log, _options.Width, _options.Height, _options.VSync);
+        _fps = new FpsReadout(display);
         _host = host;
         _renderer = renderer;
         _beforeFrame = beforeFrame;
@@ -80,14 +85,14 @@ public sealed class RaylibWindow
             _focused = nowFocused;
             host.SendFocus(_focused);
         }
-        // A minimised window is the desktop's "application in the background": pause callbacks save.
-        bool nowPaused = RL.IsWindowMinimized();
+        // A minimised or unfocused window is the desktop's "application in the background": pause callbacks save.
+        bool nowPaused = RL.IsWindowMinimized() || !_focused;
         if (nowPaused != _paused)
         {
             _paused = nowPaused;
             host.SendPause(_paused);
         }
-        _controls.Poll();
+        _display!.Apply();
         _beforeFrame?.Invoke(host);
         float dt = _options.FixedFrameSeconds ?? (_frame == 0 ? 1f / 60f : RL.GetFrameTime());
         host.Step(dt);
@@ -95,7 +100,7 @@ public sealed class RaylibWindow
         bool last = _options.Frames is long max && _frame >= max;
         RL.BeginDrawing();
         _renderer!.Draw(host);
-        _controls.DrawOverlay();
+        _fps!.DrawOverlay();
         if (_options.ScreenshotPath is { } shot)
         {
             if (last) WriteScreenshot(shot);

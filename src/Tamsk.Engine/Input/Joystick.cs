@@ -5,12 +5,13 @@ namespace Tamsk.Engine.Input;
 
 /// <summary>
 /// The floating on-screen stick: it appears where a finger goes down inside its rectangle and points from
-/// there toward the finger (x right, y up, length at most 1). WASD, the arrow keys and the gamepad's left
-/// stick (or its d-pad) feed the same direction when no finger steers.
+/// there toward the finger (x right, y up, length at most 1). The steering actions' keys and buttons (WASD, the
+/// arrow keys and the d-pad by default) and the gamepad's left stick feed the same direction when no finger steers.
 /// </summary>
 public sealed class Joystick : UIElement
 {
     private Finger? _finger;
+    private ActionBindings? _bindings;
 
     public Joystick()
     {
@@ -22,6 +23,12 @@ public sealed class Joystick : UIElement
 
     /// <summary>Deflections below this fraction of full count as none; above it the range is rescaled.</summary>
     public float DeadZone { get; set; } = 0.1f;
+
+    /// <summary>A finger's full deflection takes <see cref="Radius"/> divided by this; above 1 the stick answers shorter drags.</summary>
+    public float Sensitivity { get; set; } = 1f;
+
+    /// <summary>Up on the finger, keys or stick steers down.</summary>
+    public bool InvertVertical { get; set; }
 
     /// <summary>Whether keys and the gamepad steer too.</summary>
     public bool AcceptKeysAndGamepad { get; set; } = true;
@@ -39,7 +46,7 @@ public sealed class Joystick : UIElement
     public Vector2 KnobPosition { get; private set; }
 
     /// <summary>The ring's radius in window pixels.</summary>
-    public float PixelRadius => Radius * PixelScale;
+    public float PixelRadius => Radius / Math.Clamp(Sensitivity, 0.1f, 10f) * PixelScale;
 
     internal void Track(InputState input)
     {
@@ -71,10 +78,11 @@ public sealed class Joystick : UIElement
         }
         else if (AcceptKeysAndGamepad)
         {
-            d = KeyDirection(input);
+            d = KeyDirection(input, _bindings ??= ActionBindings.Of(Host));
             if (input.GamepadConnected && input.LeftStick.LengthSquared() > d.LengthSquared()) d = input.LeftStick;
         }
-        Direction = ApplyDeadZone(d);
+        d = ApplyDeadZone(d);
+        Direction = InvertVertical ? new Vector2(d.X, -d.Y) : d;
     }
 
     private Vector2 ApplyDeadZone(Vector2 d)
@@ -90,13 +98,13 @@ public sealed class Joystick : UIElement
         return d * ((len - dz) / (1f - dz) / len);
     }
 
-    private static Vector2 KeyDirection(InputState input)
+    private static Vector2 KeyDirection(InputState input, ActionBindings bindings)
     {
         float x = 0f, y = 0f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right) || input.GetButton(GamepadButton.DpadRight)) x += 1f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left) || input.GetButton(GamepadButton.DpadLeft)) x -= 1f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetButton(GamepadButton.DpadUp)) y += 1f;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down) || input.GetButton(GamepadButton.DpadDown)) y -= 1f;
+        if (bindings.IsHeld(InputAction.SteerRight, input)) x += 1f;
+        if (bindings.IsHeld(InputAction.SteerLeft, input)) x -= 1f;
+        if (bindings.IsHeld(InputAction.SteerUp, input)) y += 1f;
+        if (bindings.IsHeld(InputAction.SteerDown, input)) y -= 1f;
         var v = new Vector2(x, y);
         return x != 0f && y != 0f ? Vector2.Normalize(v) : v;
     }

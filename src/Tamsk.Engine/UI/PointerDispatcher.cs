@@ -10,6 +10,7 @@ internal sealed class PointerDispatcher
     private readonly UISystem _ui;
     private readonly UIElement?[] _pressed = new UIElement?[InputState.MAX_FINGERS];
     private EngineLog? _log;
+    private ActionBindings? _bindings;
 
     public PointerDispatcher(UISystem ui)
     {
@@ -18,9 +19,10 @@ internal sealed class PointerDispatcher
 
     public UIElement? Hovered { get; private set; }
 
-    public void Dispatch(EngineLog log)
+    public void Dispatch(EngineLog log, ActionBindings bindings)
     {
         _log = log;
+        _bindings = bindings;
         DispatchPointer();
         DispatchHotkeys();
     }
@@ -68,7 +70,7 @@ internal sealed class PointerDispatcher
         var list = _ui.DrawList;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is not UIButton b || !b.IsAlive || !b.IsActiveAndEnabled || !b.Interactable || !b.HotkeyPressed(_ui.Input)) continue;
+            if (list[i] is not UIButton b || !b.IsAlive || !b.IsActiveAndEnabled || !b.Interactable || !b.HotkeyPressed(_ui.Input, _bindings!)) continue;
             try
             {
                 b.Click();

@@ -136,7 +136,7 @@ public sealed class TextLabel : UIElement
 
     protected internal override void OnLayout(UISystem ui)
     {
-        float size = FontSize * PixelScale;
+        float size = FontSize * PixelScale * ui.TextScale;
         if (!_dirty && _laidRect == ScreenRect && _laidSize == size && ReferenceEquals(_laidMetrics, ui.Metrics)) return;
         if (_rich.Styles.Count == 0) _rich.Parse(Text);
         IGlyphMetrics metrics = ui.Metrics;
@@ -153,7 +153,7 @@ public sealed class TextLabel : UIElement
             _layout.Build(_rich, metrics, ScreenRect, size, _alignment, _wordWrap);
         }
         _laidRect = ScreenRect;
-        _laidSize = FontSize * PixelScale;
+        _laidSize = FontSize * PixelScale * ui.TextScale;
         _laidMetrics = ui.Metrics;
         _dirty = false;
     }

@@ -23,6 +23,9 @@ public sealed class UIButton : UIImage
     /// <summary>A gamepad button that clicks the button while it is shown.</summary>
     public GamepadButton? GamepadHotkey { get; set; }
 
+    /// <summary>An action whose keys and buttons click the button while it is shown, whatever they are bound to.</summary>
+    public InputAction? HotkeyAction { get; set; }
+
     public float HoverTint { get; set; } = 1.1f;
 
     public float PressedTint { get; set; } = 0.8f;
@@ -50,8 +53,9 @@ public sealed class UIButton : UIImage
         }
     }
 
-    internal bool HotkeyPressed(InputState input) =>
-        (Hotkey != Key.None && input.GetKeyDown(Hotkey)) || (GamepadHotkey is GamepadButton g && input.GetButtonDown(g));
+    internal bool HotkeyPressed(InputState input, ActionBindings bindings) =>
+        (Hotkey != Key.None && input.GetKeyDown(Hotkey)) || (GamepadHotkey is GamepadButton g && input.GetButtonDown(g))
+        || (HotkeyAction is InputAction a && bindings.WentDown(a, input));
 
     protected internal override void OnPointerClick(Vector2 point)
     {

@@ -30,6 +30,9 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Glyph widths used to lay out text; the window layer swaps in the real font's.</summary>
     public IGlyphMetrics Metrics { get; set; } = ApproximateGlyphMetrics.Instance;
 
+    /// <summary>Every label's font size is multiplied by this (larger text for players who need it).</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The element under the mouse cursor that takes the pointer, or null.</summary>
     public UIElement? Hovered => _pointer.Hovered;
 
@@ -66,7 +69,7 @@ public sealed class UISystem : IEngineSystem
 
     void IEngineSystem.BeginFrame(EngineHost host)
     {
-        _pointer.Dispatch(host.Log);
+        _pointer.Dispatch(host.Log, ActionBindings.Of(host));
         for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Track(Input);
     }
 

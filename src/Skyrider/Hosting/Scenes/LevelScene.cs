@@ -3,6 +3,7 @@ using Skyrider.Combat;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Levels;
+using Skyrider.Options;
 using Skyrider.Player;
 using Skyrider.Presentation;
 using Skyrider.Presentation.Pooling;
@@ -75,6 +76,7 @@ public static class LevelScene
         // Drawn first, so the low-health glow sits under the score, the bars and the stick.
         var underlay = host.CreateObject("Underlay", canvas.Transform);
         var stick = host.CreateObject("Joystick", canvas.Transform).AddComponent<Joystick>();
+        stick.GameObject.AddComponent<SteeringOptionsBinder>();
         HudBuilder.Build(host, canvas, content);
 
         var playerState = a.Get<PlayerState>(PlayerState.DEFAULT_NAME);

@@ -1,4 +1,5 @@
 using Skyrider.Flow;
+using Skyrider.Options;
 using Skyrider.Player;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
@@ -61,10 +62,16 @@ public sealed class PauseMenu : Component
         if (homeButton is not null) homeButton.Clicked -= _home;
     }
 
+    // A run left alone while the player is in another window should not ride on into a wall.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && GameOptionsStore.Of(Host).Current.AutoPause) Pause();
+    }
+
     protected override void Update()
     {
         var input = _input!;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(GamepadButton.Start)) return;
+        if (!ActionBindings.Of(Host).WentDown(InputAction.Pause, input)) return;
         if (IsPaused) Resume();
         else Pause();
     }

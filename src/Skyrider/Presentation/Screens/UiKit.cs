@@ -84,19 +84,17 @@ public static class UiKit
         return b;
     }
 
-    /// <summary>Makes <paramref name="b"/> the screen's main action: Enter or the gamepad's lower face button click it.</summary>
+    /// <summary>Makes <paramref name="b"/> the screen's main action: the confirm controls (Enter, the pad's A) click it.</summary>
     public static UIButton Primary(UIButton b)
     {
-        b.Hotkey = Key.Enter;
-        b.GamepadHotkey = GamepadButton.South;
+        b.HotkeyAction = InputAction.Confirm;
         return b;
     }
 
-    /// <summary>Makes <paramref name="b"/> the screen's way back: Escape or the gamepad's right face button click it.</summary>
+    /// <summary>Makes <paramref name="b"/> the screen's way back: the back controls (Esc, the pad's B) click it.</summary>
     public static UIButton Back(UIButton b)
     {
-        b.Hotkey = Key.Escape;
-        b.GamepadHotkey = GamepadButton.East;
+        b.HotkeyAction = InputAction.Back;
         return b;
     }
 

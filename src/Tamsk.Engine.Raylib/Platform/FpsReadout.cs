@@ -1,32 +1,25 @@
 using Raylib_cs;
+using Tamsk.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
 namespace Tamsk.Engine.Raylib.Platform;
 
-/// <summary>The window's own keys: F11 or Alt+Enter toggles fullscreen, F3 the frame-rate readout.</summary>
-public sealed class WindowControls
+/// <summary>The frame-rate readout of the display settings, drawn over everything in the top-left corner.</summary>
+public sealed class FpsReadout
 {
     private static readonly string[] s_fpsTexts = BuildTexts();
 
-    /// <summary>True while the frame-rate readout is shown.</summary>
-    public bool ShowFps { get; set; }
+    private readonly DisplaySettings _display;
 
-    /// <summary>Reads this frame's key presses and applies them.</summary>
-    public void Poll()
+    public FpsReadout(DisplaySettings display)
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            // Borderless at desktop resolution: no mode switch, and the resizable window comes back as it was.
-            RL.ToggleBorderlessWindowed();
-        }
-        if (RL.IsKeyPressed(KeyboardKey.F3)) ShowFps = !ShowFps;
+        _display = display;
     }
 
     /// <summary>Draws the readout in the top-left corner when it is on.</summary>
     public void DrawOverlay()
     {
-        if (!ShowFps) return;
+        if (!_display.ShowFps) return;
         int size = Math.Max(16, RL.GetScreenHeight() / 36);
         RL.DrawRectangle(4, 4, size * 7, size + 8, new Color(0, 0, 0, 140));
         RL.DrawText(FpsText(RL.GetFPS()), 10, 8, size, new Color(255, 240, 160, 255));

@@ -1,0 +1,47 @@
+using Tamsk.Engine.Scene;
+
+namespace Tamsk.Engine.Platform;
+
+/// <summary>
+/// What the window should look like; the game sets it and the window layer applies each change at the start of its
+/// next frame. A headless host keeps the values and applies nothing.
+/// </summary>
+public sealed class DisplaySettings : IEngineSystem
+{
+    private WindowMode _mode;
+    private int _width = 1280;
+    private int _height = 720;
+    private bool _vSync = true;
+    private int _frameLimit;
+    private float _renderScale = 1f;
+
+    public static DisplaySettings Of(EngineHost host) => host.GetOrAddSystem(static _ => new DisplaySettings());
+
+    /// <summary>Goes up with every change, so the window layer knows when to apply.</summary>
+    public int Version { get; private set; }
+
+    public WindowMode Mode { get => _mode; set => Set(ref _mode, value); }
+
+    /// <summary>The windowed size in pixels.</summary>
+    public int Width { get => _width; set => Set(ref _width, Math.Max(1, value)); }
+
+    public int Height { get => _height; set => Set(ref _height, Math.Max(1, value)); }
+
+    public bool VSync { get => _vSync; set => Set(ref _vSync, value); }
+
+    /// <summary>Frames per second at most; 0 is unlimited.</summary>
+    public int FrameLimit { get => _frameLimit; set => Set(ref _frameLimit, Math.Max(0, value)); }
+
+    /// <summary>The world is drawn at this fraction of the window's pixels and stretched; the interface stays sharp.</summary>
+    public float RenderScale { get => _renderScale; set => Set(ref _renderScale, Math.Clamp(value, 0.25f, 1f)); }
+
+    /// <summary>The frame-rate readout in the top-left corner.</summary>
+    public bool ShowFps { get; set; }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
+    }
+}

@@ -1,0 +1,73 @@
+using Skyrider.Options;
+using Skyrider.Player;
+using Skyrider.Presentation.Screens;
+using Skyrider.Tests.EndToEnd;
+using Tamsk.Engine.Input;
+
+namespace Skyrider.Tests.Options;
+
+[Collection(FrameworkCollection.NAME)]
+public sealed class PlayedOptionsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("skyrider-played-options-").FullName;
+
+    // A run deletes the folder it was given; this catches the tests that end before one does.
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void A_rebound_fire_key_holds_the_trigger_in_the_next_run_and_the_old_key_does_not()
+    {
+        using (var first = new LevelRun(seed: 1, autopilot: false))
+        {
+            Assert.True(ActionBindings.Of(first.Host).TryBindKey(InputAction.Fire, 0, Key.F, out _));
+            Assert.True(GameOptionsStore.Of(first.Host).Commit());
+            File.Copy(Path.Combine(first.DataDir, GameOptionsFile.FILE_NAME), Path.Combine(_dir, GameOptionsFile.FILE_NAME));
+        }
+
+        using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
+        run.Start(run.LevelIds()[^1]);
+        var trigger = run.Host.Scenes.FindFirst<WeaponTrigger>()!;
+        var input = InputState.Of(run.Host);
+
+        input.SetKey(Key.Space, true);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.False(trigger.IsHeld);
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.F, true);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.True(trigger.IsHeld);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_still_starts_and_rides_a_level_on_the_defaults()
+    {
+        File.WriteAllText(Path.Combine(_dir, GameOptionsFile.FILE_NAME), "{ \"sound\": ");
+        using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
+        run.Start(run.LevelIds()[^1]);
+        for (int i = 0; i < 10; i++) run.Host.Step(LevelRun.FRAME);
+        Assert.Equivalent(new GameOptions(), GameOptionsStore.Of(run.Host).Current);
+        Assert.True(run.PlayerState.z > Skyrider.Hosting.Scenes.LevelScene.START.Z);
+        Assert.Empty(run.Exceptions);
+    }
+
+    public static TheoryData<bool, bool> FocusCases => new() { { true, true }, { false, false } };
+
+    [Theory]
+    [MemberData(nameof(FocusCases))]
+    public void Losing_the_focus_pauses_a_live_run_when_the_setting_says_so(bool autoPause, bool paused)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
+        GameOptionsStore.Of(run.Host).Current.AutoPause = autoPause;
+        run.Start(run.LevelIds()[^1]);
+
+        run.Host.SendFocus(false);
+        run.Host.Step(LevelRun.FRAME);
+
+        Assert.Equal(paused, run.Host.Scenes.FindFirst<PauseMenu>()!.IsPaused);
+        Assert.Equal(paused ? 0f : 1f, run.Host.Time.TimeScale);
+    }
+}
