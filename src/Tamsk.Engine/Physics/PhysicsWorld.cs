@@ -12,6 +12,7 @@ namespace Tamsk.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
+    private const int INSERTION_SORT_LIMIT = 24;
     private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly SpatialGrid _grid;
@@ -88,9 +89,27 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (!_sweep.Run(origin, radius, direction, maxDistance, layerMask, hitTriggers, firstOnly: false)) return 0;
         var span = CollectionsMarshal.AsSpan(_sweep.Hits);
-        span.Sort(s_byDistance);
-        int n = Math.Min(span.Length, results.Length);
-        span[..n].CopyTo(results);
+        if (span.Length > INSERTION_SORT_LIMIT)
+        {
+            span.Sort(s_byDistance);
+            int count = Math.Min(span.Length, results.Length);
+            span[..count].CopyTo(results);
+            return count;
+        }
+        // A handful of hits: insert each straight into place, nearest first, dropping the farthest when full.
+        int n = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var hit = ref span[i];
+            if (n == results.Length && (n == 0 || hit.Distance >= results[n - 1].Distance)) continue;
+            int j = n < results.Length ? n++ : n - 1;
+            while (j > 0 && results[j - 1].Distance > hit.Distance)
+            {
+                results[j] = results[j - 1];
+                j--;
+            }
+            results[j] = hit;
+        }
         return n;
     }
 
