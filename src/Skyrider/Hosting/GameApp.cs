@@ -59,6 +59,7 @@ public sealed class GameApp
             IsDevelopmentBuild = _options.DevelopmentBuild,
             Seed = _options.Seed,
             PreferencesPath = PreferencesPath,
+            CollectGarbageOnSceneLoad = true,
         });
         host.Log.OpenFile(LogPath);
         TamskHost.Bind(host);

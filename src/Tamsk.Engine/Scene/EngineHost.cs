@@ -26,6 +26,7 @@ public sealed class EngineHost : IDisposable
         options ??= new EngineHostOptions();
         ApplicationIdentifier = options.ApplicationIdentifier;
         IsDevelopmentBuild = options.IsDevelopmentBuild;
+        CollectsGarbageOnSceneLoad = options.CollectGarbageOnSceneLoad;
         Log = options.Log ?? new EngineLog(options.LogToConsole);
         Random = new GameRandom(options.Seed);
         Preferences = options.Preferences ?? new PreferenceStore(options.PreferencesPath, Log);
@@ -41,6 +42,9 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>True in development builds (debug panel, extra checks).</summary>
     public bool IsDevelopmentBuild { get; }
+
+    /// <summary>See <see cref="EngineHostOptions.CollectGarbageOnSceneLoad"/>.</summary>
+    public bool CollectsGarbageOnSceneLoad { get; }
 
     public GameTime Time { get; } = new();
 

@@ -22,4 +22,10 @@ public sealed class EngineHostOptions
     public EngineLog? Log { get; init; }
 
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>
+    /// Collect the garbage of the replaced scene at every scene load, where a pause goes unseen, so the new scene
+    /// starts with a clean heap and plays without collections. For games; tests leave it off.
+    /// </summary>
+    public bool CollectGarbageOnSceneLoad { get; init; }
 }

@@ -114,6 +114,15 @@ internal sealed class LifecycleManager
         _childLists.Return(children);
     }
 
+    /// <summary>Drops destroyed components from the call lists and the start queue now rather than at their next use.</summary>
+    public void ForgetDestroyed()
+    {
+        _update.Apply();
+        _fixed.Apply();
+        _late.Apply();
+        _startQueue.RemoveAll(static c => c.Destroyed);
+    }
+
     public void FlushStarts()
     {
         while (_startQueue.Count > 0)

@@ -113,13 +113,13 @@ public sealed class SceneManager
 
     private void Replace(string name)
     {
-        _scratch.Clear();
-        foreach (var r in _roots)
+        DestroyScene();
+        if (_host.CollectsGarbageOnSceneLoad)
         {
-            if (!r.IsPersistent) _scratch.Add(r);
+            // Nothing may still point at the old scene, or the collection would keep it for a later, visible one.
+            _host.Lifecycle.ForgetDestroyed();
+            GC.Collect();
         }
-        foreach (var r in _scratch) _host.Lifecycle.DestroyNow(r);
-        _scratch.Clear();
         ActiveScene = name;
         _host.Lifecycle.BeginBatch();
         try
@@ -131,6 +131,19 @@ public sealed class SceneManager
             _host.Lifecycle.EndBatch();
         }
         SceneLoaded?.Invoke(name);
+    }
+
+    // A method of its own, so no local of it still points at a destroyed root during the collection.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void DestroyScene()
+    {
+        _scratch.Clear();
+        foreach (var r in _roots)
+        {
+            if (!r.IsPersistent) _scratch.Add(r);
+        }
+        foreach (var r in _scratch) _host.Lifecycle.DestroyNow(r);
+        _scratch.Clear();
     }
 
     private static T? FindIn<T>(GameObject go) where T : class
