@@ -37,6 +37,7 @@ public static class CommandLine
         new("export-save", "FILE", "write the current save as text to FILE and exit", Extra("export-save")),
         new("import-save", "FILE", "replace the save with the text in FILE and exit", Extra("import-save")),
         new("clear-save", null, "delete the save and exit", Extra("clear-save")),
+        new(GameApp.PRINT_ANALYTICS_QUEUE, null, "print the analytics queue (count, oldest, newest, the last 20 events) and exit", Extra(GameApp.PRINT_ANALYTICS_QUEUE)),
         new("verbose", null, "development builds: also show the game's progress and warning lines", Extra("verbose")),
     };
 

@@ -20,6 +20,7 @@ public sealed class GameApp
     public const string APPLICATION_IDENTIFIER = "com.tamsk.skyrider";
     public const string CORE_ASSET = "Core";
     public const string DATA_FOLDER_NAME = "skyrider";
+    public const string PRINT_ANALYTICS_QUEUE = "print-analytics-queue";
     public const float HEADLESS_FRAME_SECONDS = 1f / 60f;
 
     private readonly LaunchOptions _options;
@@ -130,6 +131,7 @@ public sealed class GameApp
     /// <summary>Runs the game until it quits, or the save tool the flags ask for; returns the process exit code.</summary>
     public int Run()
     {
+        if (_options.Has(PRINT_ANALYTICS_QUEUE)) return PrintAnalyticsQueue();
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
         using var host = CreateHost();
@@ -160,6 +162,12 @@ public sealed class GameApp
         {
             throw new CommandLineException(e.Message);
         }
+    }
+
+    private int PrintAnalyticsQueue()
+    {
+        if (Tamsk.Services.DeltaDna.DeltaDnaSdkSetup.PrintQueue(DataDirectory, Console.Out, Console.Error)) return 0;
+        return 1;
     }
 
     private void RunHeadless(EngineHost host)

@@ -30,8 +30,21 @@ public static class DeltaDnaSdkSetup
     /// <summary>Uploads for at most <see cref="QuitFlushLimit"/> and closes the queue.</summary>
     public static void Shutdown() => AnalyticsSdk.Shared.Shutdown(QuitFlushLimit);
 
-    /// <summary>Prints the queue in <paramref name="dataDirectory"/>: count, oldest, newest, the last 20 events.</summary>
-    public static void PrintQueue(string dataDirectory, TextWriter output) => QueueReport.Write(dataDirectory, output);
+    /// <summary>Prints the queue in <paramref name="dataDirectory"/>: count, oldest, newest, the last 20 events as JSON lines.</summary>
+    /// <returns>False, with one line on <paramref name="error"/>, when the queue cannot be read.</returns>
+    public static bool PrintQueue(string dataDirectory, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            QueueReport.Write(dataDirectory, output);
+            return true;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"the analytics queue in {dataDirectory} cannot be read: {e.Message}");
+            return false;
+        }
+    }
 
     public static Uri? CollectUri(string? collectUrl)
     {
