@@ -134,6 +134,8 @@ public sealed class GameApp
         if (_options.Has(PRINT_ANALYTICS_QUEUE)) return PrintAnalyticsQueue();
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
+        // From here on a signal quits through the host's quit, once its loop runs.
+        using var signals = new QuitSignals();
         using var host = CreateHost();
         using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
         if (script is not null)
@@ -143,10 +145,40 @@ public sealed class GameApp
         }
         if (_options.Has("force-consent-popup") && !host.IsDevelopmentBuild) host.Log.Warning("--force-consent-popup works only in development builds");
         GameScenes.Boot(host, Content!, BootRequest.From(_options));
-        if (_options.Headless) RunHeadless(host);
-        else RunWindow(host);
+        try
+        {
+            if (_options.Headless) RunHeadless(host, signals);
+            else RunWindow(host, signals);
+        }
+        catch (Exception crash)
+        {
+            QuitAfterCrash(host, crash);
+            throw;
+        }
         if (BootPlan.Of(host).Error is CommandLineException e) throw e;
         return 0;
+    }
+
+    // A fault that escaped a frame still gets the quit callbacks (and with them the save) unless they fail too.
+    private static void QuitAfterCrash(EngineHost host, Exception e)
+    {
+        host.Log.WriteException(e);
+        if (host.QuitRequested || host.InFrame) return;
+        try
+        {
+            host.Quit();
+        }
+        catch (Exception again)
+        {
+            host.Log.WriteException(again);
+        }
+    }
+
+    private static void AnswerSignal(EngineHost host, QuitSignals signals)
+    {
+        if (!signals.Requested || host.QuitRequested) return;
+        host.Log.Info($"{signals.Name} received; quitting");
+        host.Quit();
     }
 
     /// <summary>The script --input-script names, or null.</summary>
@@ -170,11 +202,13 @@ public sealed class GameApp
         return 1;
     }
 
-    private void RunHeadless(EngineHost host)
+    private void RunHeadless(EngineHost host, QuitSignals signals)
     {
         long frames = 0;
         while (!host.QuitRequested)
         {
+            AnswerSignal(host, signals);
+            if (host.QuitRequested) break;
             host.Step(HEADLESS_FRAME_SECONDS);
             frames++;
             if (_options.Frames is long max && frames >= max) host.Quit();
@@ -182,7 +216,7 @@ public sealed class GameApp
         if (_options.ScreenshotPath is not null) host.Log.Warning("--screenshot needs a window; nothing was written in headless mode");
     }
 
-    private void RunWindow(EngineHost host)
+    private void RunWindow(EngineHost host, QuitSignals signals)
     {
         var display = DisplaySettings.Of(host);
         var window = new RaylibWindow(new WindowOptions
@@ -197,7 +231,7 @@ public sealed class GameApp
         });
         var renderer = new SceneRenderer();
         renderer.AddOverlay(new UIOverlay());
-        window.Run(host, renderer);
+        window.Run(host, renderer, h => AnswerSignal(h, signals));
     }
 
     /// <summary>Whether this is a Debug build, the default for <see cref="LaunchOptions.DevelopmentBuild"/>.</summary>

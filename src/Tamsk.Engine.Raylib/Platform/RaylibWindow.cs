@@ -94,6 +94,7 @@ public sealed class RaylibWindow
         }
         _display!.Apply();
         _beforeFrame?.Invoke(host);
+        if (host.QuitRequested) return false;
         float dt = _options.FixedFrameSeconds ?? (_frame == 0 ? 1f / 60f : RL.GetFrameTime());
         host.Step(dt);
         _frame++;
