@@ -1,8 +1,10 @@
 using System.Collections;
+using Skyrider.Analytics;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
+using Tamsk.Services.Analytics;
 using Tamsk.Services.Consent;
 
 namespace Skyrider.Flow;
@@ -17,6 +19,7 @@ public sealed class GameLoader : Component
 
     public ObjectTemplate? userConsentPopupTemplate;
     public ObjectTemplate? analyticsTimeTrackerTemplate;
+    public GameAnalytics? gameAnalytics;
     public SaveDataController? saveDataController;
     public LevelSelector? levelSelector;
 
@@ -57,6 +60,17 @@ public sealed class GameLoader : Component
             Popup = null;
         }
         DevLog.Log(GameObject, LOG_CATEGORY, "Passed consent check, moving on...");
+
+        var analytics = Core.GetService<AnalyticsService>();
+        analytics?.StartTracking();
+        if (analyticsTimeTrackerTemplate is not null) Host.Instantiate(analyticsTimeTrackerTemplate);
+        gameAnalytics?.Initialize();
+        DevLog.Log(GameObject, LOG_CATEGORY, "Analytics initialized");
+        if (saveDataController!.IsFirstStartup)
+        {
+            analytics?.StandardProperties.SetStartAppVersion(AppVersion.FromCurrentVersion().VersionString);
+            gameAnalytics?.TrackFirstStartup();
+        }
 
         levelSelector!.Initialize(Host);
         DevLog.Log(GameObject, LOG_CATEGORY, "Initialization completed!");

@@ -8,7 +8,8 @@ namespace Tamsk.Core;
 
 /// <summary>
 /// Reads the Core's own members of the core settings file into a Core asset: <c>restartTimeoutMinutes</c>,
-/// <c>stackTraces</c> (<c>editor</c>, <c>android</c>, <c>ios</c>) and <c>clock</c> (the time server and its patience).
+/// <c>stackTraces</c> (<c>editor</c>, <c>android</c>, <c>ios</c>), <c>clock</c> (the time server and its patience) and
+/// <c>onInitialize</c> (the steps run once the services are up, by name).
 /// <c>services</c> (the service creators, in order) is read by <see cref="ServiceListReader"/>.
 /// The <c>save</c> member belongs to the save manager's reader and is left alone here.
 /// </summary>
@@ -54,7 +55,27 @@ public static class CoreAssetSettings
             ReadVerbosity(r, traces, "ios", core.iosStackTraceVerbosity);
         }
         if (root.TryGetProperty("clock", out var clock)) core.clock = ReadClock(r, clock);
+        if (root.TryGetProperty("onInitialize", out var listeners)) core.onInitialize = ReadListeners(r, listeners);
         if (root.TryGetProperty(ServiceListReader.FIELD, out var services)) core.serviceCreators = ServiceListReader.Read(r, services);
+    }
+
+    // The steps a content file may name, by their type name.
+    private static CoreInitializedEventListener[] ReadListeners(SettingsReader r, JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array) throw new SettingsFileException(r.File, "onInitialize", "must be an array of step names");
+        var steps = new List<CoreInitializedEventListener>();
+        int i = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            var field = $"onInitialize[{i++}]";
+            var name = entry.ValueKind == JsonValueKind.String ? entry.GetString() : null;
+            steps.Add(name switch
+            {
+                nameof(CoreSaveUpgrade_4_0_0) => new CoreSaveUpgrade_4_0_0(),
+                _ => throw new SettingsFileException(r.File, field, $"must be {nameof(CoreSaveUpgrade_4_0_0)}, not {entry.GetRawText()}"),
+            });
+        }
+        return steps.ToArray();
     }
 
     private static void ReadVerbosity(SettingsReader r, JsonElement traces, string platform, StackTraceVerbosity v)

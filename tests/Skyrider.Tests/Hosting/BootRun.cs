@@ -21,13 +21,14 @@ internal sealed class BootRun : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public BootRun(string? dataDir = null, BootRequest? request = null, bool developmentBuild = true, bool start = true)
+    public BootRun(string? dataDir = null, BootRequest? request = null, bool developmentBuild = true, bool start = true, bool autopilot = false)
     {
         UnbiasedTime.Defaults = Tamsk.Testing.ClosedClock.Settings();
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyrider-boot-").FullName;
         var options = new LaunchOptions { Headless = true, Seed = 1, DevelopmentBuild = developmentBuild };
         options.Extra["data-dir"] = DataDir;
+        if (autopilot) options.Extra["autoplay"] = null;
         App = new GameApp(options);
         Host = App.CreateHost();
         Host.Log.ToConsole = false;
@@ -62,9 +63,20 @@ internal sealed class BootRun : IDisposable
 
     public string? LevelId => Host.Scenes.FindFirst<LevelController>()?.BuiltLevel?.levelId;
 
-    public void Frames(int count)
+    public void Frames(int count, float dt = FRAME)
     {
-        for (int i = 0; i < count; i++) Host.Step(FRAME);
+        for (int i = 0; i < count; i++) Host.Step(dt);
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> of frames; whether it came.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds, float dt = 1f / 20f)
+    {
+        for (float t = 0; t < maxSeconds; t += dt)
+        {
+            if (done()) return true;
+            Host.Step(dt);
+        }
+        return done();
     }
 
     /// <summary>Plays an input script's text from the next frame and steps until it has run out.</summary>

@@ -27,9 +27,12 @@ public sealed class CoreAssetSettingsTests : IDisposable
               "restartTimeoutMinutes": 30,
               "stackTraces": { "editor": { "error": "full", "log": "none" }, "ios": { "exception": "none" } },
               "clock": { "ntpServer": "time.example.org", "port": 1123, "maxRetry": 2, "attemptDelay": 10, "timeoutSeconds": 0.5 },
+              "onInitialize": ["CoreSaveUpgrade_4_0_0"],
               "save": { "anything": "belongs to the save manager" }
             }
             """), core);
+
+        Assert.IsType<Tamsk.Persistence.CoreSaveUpgrade_4_0_0>(Assert.Single(core.onInitialize!));
 
         Assert.Equal(30, core.restartTimeoutMinutes);
         Assert.Equal((StackTraceMode.Full, StackTraceMode.None, StackTraceMode.ScriptOnly),
@@ -66,6 +69,8 @@ public sealed class CoreAssetSettingsTests : IDisposable
     [InlineData("""{ "stackTraces": { "editor": { "error": "verbose" } } }""", "stackTraces.editor.error", "none, scriptOnly or full")]
     [InlineData("""{ "stackTraces": { "linux": {} } }""", "stackTraces.linux", "not a known field")]
     [InlineData("""{ "clock": """, "(file)", "not valid JSON")]
+    [InlineData("""{ "onInitialize": "CoreSaveUpgrade_4_0_0" }""", "onInitialize", "must be an array")]
+    [InlineData("""{ "onInitialize": ["CoreSaveUpgrade_4_0_0", "Wipe"] }""", "onInitialize[1]", "must be CoreSaveUpgrade_4_0_0")]
     public void A_wrong_field_is_named_in_one_line(string json, string field, string fault)
     {
         var e = Assert.Throws<SettingsFileException>(() => CoreAssetSettings.Apply(Write(json), new Core()));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrider.Analytics;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Presentation;
@@ -13,6 +14,9 @@ namespace Skyrider.Hosting.Scenes;
 /// <summary>The first scene: the boot object, the loader with its templates, and the menu's fly-over behind the title.</summary>
 public static class BootScene
 {
+    private static readonly ObjectTemplate TimeTrackerTemplate =
+        new DelegateTemplate(nameof(AnalyticsTimeTracker), static go => go.AddComponent<AnalyticsTimeTracker>());
+
     public static GameLoader Build(EngineHost host, ContentLibrary content, BootPlan plan, string dataFolder)
     {
         BootObject.Create(host, loadProgress: false);
@@ -28,6 +32,8 @@ public static class BootScene
         return host.CreateObject("GameLoader").AddComponent<GameLoader>(l =>
         {
             l.saveDataController = assets.First<SaveDataController>();
+            l.gameAnalytics = assets.First<GameAnalytics>();
+            l.analyticsTimeTrackerTemplate = TimeTrackerTemplate;
             l.levelSelector = selector;
             l.userConsentPopupTemplate = new ConsentPopupTemplate(static () => Core.Instance is null ? null : Core.GetService<UserConsentService>(), dataFolder);
             l.acceptConsent = request.AcceptConsent;
