@@ -53,9 +53,10 @@ public sealed class SaveToolsTests : IDisposable
         Assert.Contains("the current save is unchanged", refused.Err, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(Prefs));
 
+        // The export is the current slot's save; clearing deletes that slot.
+        var current = new Tamsk.Engine.Storage.PreferenceStore(Prefs).GetInt("_secured__LastSlot", 0) == 0 ? "_secured_" : "_secured__1";
         Assert.Equal(Program.EXIT_OK, Tool("--clear-save").Code);
-        // The export went to slot 0; clearing deletes that current slot.
-        Assert.False(new Tamsk.Engine.Storage.PreferenceStore(Prefs).HasKey("_secured_"));
+        Assert.False(new Tamsk.Engine.Storage.PreferenceStore(Prefs).HasKey(current));
         Assert.Equal(Program.EXIT_OK, Tool("--import-save", exportFile).Code);
         Assert.Contains(exported, Slots());
     }
