@@ -16,7 +16,8 @@ internal static class QueuedEvents
     public static List<Event> Read(string dataDir)
     {
         using var text = new StringWriter();
-        DeltaDnaSdkSetup.PrintQueue(dataDir, text);
+        using var error = new StringWriter();
+        Assert.True(DeltaDnaSdkSetup.PrintQueue(dataDir, text, error), error.ToString());
         var events = new List<Event>();
         foreach (var line in text.ToString().Split('\n'))
         {
