@@ -13,7 +13,7 @@ public sealed class SceneLook
     public string skyHorizon = "#b9d3ef";
     public string light = "#fff3dc";
     public string ambient = "#6f7fa6";
-    public string rim = "#6a4030";
+    public string rim = "#2a1a12";
     public Vector3 lightDirection = new(-0.35f, -1f, 0.45f);
     public float fogStart = 70f;
     public float fogEnd = 230f;
@@ -34,7 +34,7 @@ public sealed class SceneLook
 
     public static SceneLook Dusk => new()
     {
-        skyTop = "#2a1f4f", skyHorizon = "#f0a070", light = "#ffc68a", ambient = "#6a5470", rim = "#7a3a28",
+        skyTop = "#2a1f4f", skyHorizon = "#f0a070", light = "#ffc68a", ambient = "#6a5470", rim = "#301810",
         lightDirection = new Vector3(0.6f, -0.55f, 0.5f), fogStart = 60f, fogEnd = 210f,
         floor = "#4a3a4e", lanes = "#6e5468", horizon = HorizonKind.Mesas, horizonFar = "#c07a70", horizonNear = "#8a5060", haze = "#f6c8a0",
     };
@@ -52,6 +52,17 @@ public sealed class SceneLook
         yield return (nameof(horizonFar), horizonFar);
         yield return (nameof(horizonNear), horizonNear);
         yield return (nameof(haze), haze);
+    }
+
+    /// <summary>Recolours the track's shared surface and lane materials, where the palette has them.</summary>
+    public void ApplyTrack(IReadOnlyDictionary<string, Material> palette)
+    {
+        if (palette.TryGetValue("Ground", out var ground)) ground.Color = Color.FromHex(floor);
+        if (palette.TryGetValue("Lane", out var lane))
+        {
+            lane.Color = Color.FromHex(lanes);
+            lane.EmissionColor = lane.Color;
+        }
     }
 
     public void Apply(RenderSettings env)

@@ -67,6 +67,8 @@ public static class LevelScene
         SpeedLines.Of(host);
         Rumble.Of(host);
         look.Apply(RenderWorld.Of(host).Settings);
+        look.ApplyTrack(content.Parts.Materials);
+        Horizon.Build(host, look);
         var bend = host.CreateObject("Curved World");
         bend.AddComponent<CurvedWorld>(c => { c.BendSize = new Vector2(0f, -1.5f); c.BendDistance = 60f; });
         bend.AddComponent<CurvedWorldAnimator>(w => { w.maxAmplitude = 3f; w.speed = 0.25f; });
@@ -81,7 +83,7 @@ public static class LevelScene
 
         var playerState = a.Get<PlayerState>(PlayerState.DEFAULT_NAME);
         var gameSettings = a.Get<GameSettings>(GameSettings.DEFAULT_NAME);
-        PlayerFactory.Build(host, new PlayerWiring
+        var rider = PlayerFactory.Build(host, new PlayerWiring
         {
             Settings = a.Get<PlayerSettings>(PlayerSettings.DEFAULT_NAME),
             State = playerState,
@@ -105,6 +107,7 @@ public static class LevelScene
                 PlayerJumped = a.Get<EventChannel>("playerJumped"),
             },
         }, START);
+        rider.Root.AddComponent<BlobShadow>(s => s.radius = 0.9f);
         // Built after the rider's HUD pieces so the card covers the crosshair and gauges.
         var pause = PauseScreen.Build(canvas, playerState);
 

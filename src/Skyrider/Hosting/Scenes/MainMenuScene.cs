@@ -28,7 +28,10 @@ public static class MainMenuScene
         var selector = assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
         if (!selector.IsInitialized) selector.Initialize(host);
         var sector = assets.Get<SectorDataVariable>("currentSector").Value;
-        (sector?.look ?? SceneLook.Day).Apply(RenderWorld.Of(host).Settings);
+        var look = sector?.look ?? SceneLook.Day;
+        look.Apply(RenderWorld.Of(host).Settings);
+        look.ApplyTrack(content.Parts.Materials);
+        Horizon.Build(host, look);
         var audio = AudioSystem.Of(host);
         if (sector?.music.ToStyle() is MusicStyle style) audio.DefineMusic(LevelSoundtrack.TrackName(sector), style);
         audio.PlayMusic(LevelSoundtrack.TrackName(sector));
