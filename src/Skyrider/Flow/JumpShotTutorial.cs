@@ -6,17 +6,40 @@ using Tamsk.Engine.Scene;
 
 namespace Skyrider.Flow;
 
-/// <summary>Teaches the jump shot: once enough targets are marked, freezes the game until the finger is put down and lifted.</summary>
+/// <summary>
+/// Teaches the jump shot: once enough targets are marked close ahead, freezes the game until the finger is put down
+/// and lifted; while it is held the message says to let go.
+/// </summary>
 public sealed class JumpShotTutorial : BaseTutorial
 {
     public int targetCount = 2;
     public PlayerState? playerState;
     public ObjectTemplate? messageTemplate;
 
+    /// <summary>Only targets this close count, so the marked ones are large on screen when the game stops.</summary>
+    public float maxTargetDistance = 32f;
+
+    public string releaseText = "Let go to jump and fire!";
+
     protected override void Update()
     {
         if (tutorial is null || tutorial.IsCompleted || playerState is null) return;
-        if (playerState.missileTargetIndicators.Count >= targetCount) tutorial.triggerEvent?.Raise();
+        if (CloseMarkedTargets() >= targetCount) tutorial.triggerEvent?.Raise();
+    }
+
+    /// <summary>Marked targets ahead of the rider within <see cref="maxTargetDistance"/>.</summary>
+    public int CloseMarkedTargets()
+    {
+        var markers = playerState!.missileTargetIndicators;
+        int n = 0;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var target = markers[i].Target;
+            if (target is null || !target.IsAlive) continue;
+            float ahead = target.Transform.Position.Z - playerState.z;
+            if (ahead >= 0f && ahead <= maxTargetDistance) n++;
+        }
+        return n;
     }
 
     // A finger, or the controls that hold the weapons' trigger on a desktop.
@@ -30,6 +53,8 @@ public sealed class JumpShotTutorial : BaseTutorial
         Host.Time.TimeScale = 0f;
         var input = InputState.Of(Host);
         while (!IsPressing(input)) yield return null;
+        var label = message?.GetComponent<TutorialMessage>()?.Label;
+        if (label is not null) label.Text = releaseText;
         while (IsPressing(input)) yield return null;
         Host.Time.TimeScale = 1f;
         if (message is not null) Host.Destroy(message);

@@ -49,6 +49,8 @@ public sealed class Autopilot : Component, IJoystickSource
     private float _clock;
     private Vector2 _aim;
     private Vector2 _aimError;
+    private Vector2 _miss;
+    private int _untilNewMiss;
     private Random? _hand;
 
     public Vector2 Direction { get; private set; }
@@ -135,12 +137,16 @@ public sealed class Autopilot : Component, IJoystickSource
         _target = best;
     }
 
-    // The hand's error drifts rather than jumps, as a player's line does.
+    // The hand's error glides toward a fresh miss every half second or so, as a player's line drifts.
     private Vector2 Wobble()
     {
         if (skill.AimError <= 0f) return Vector2.Zero;
-        var pull = new Vector2((float)_hand!.NextDouble() * 2f - 1f, (float)_hand.NextDouble() * 2f - 1f) * skill.AimError;
-        _aimError = Vector2.Lerp(_aimError, pull, 0.4f);
+        if (--_untilNewMiss <= 0)
+        {
+            _untilNewMiss = 5;
+            _miss = new Vector2((float)_hand!.NextDouble() * 2f - 1f, (float)_hand.NextDouble() * 2f - 1f) * skill.AimError;
+        }
+        _aimError = Vector2.Lerp(_aimError, _miss, 0.35f);
         return _aimError;
     }
 

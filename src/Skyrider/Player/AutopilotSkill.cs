@@ -15,7 +15,7 @@ public sealed class AutopilotSkill
         Name = "novice",
         ReactionSeconds = 0.3f,
         SightDistance = 60f,
-        AimError = 0.8f,
+        AimError = 1.0f,
         MinHoldSeconds = 0.5f,
     };
 

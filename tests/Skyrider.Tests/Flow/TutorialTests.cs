@@ -57,6 +57,15 @@ public sealed class TutorialTests : IDisposable
         t.messageTemplate = _message;
     });
 
+    private TargetIndicator Marker(float aheadZ)
+    {
+        var target = _host.CreateObject("Target").AddComponent<Shootable>();
+        target.Transform.Position = new Vector3(0f, 0f, _player.z + aheadZ);
+        var marker = _host.CreateObject("Marker").AddComponent<TargetIndicator>(m => m.playerSettings = new PlayerSettings());
+        marker.Initialize(target);
+        return marker;
+    }
+
     private bool MessageShown => _host.Scenes.FindFirst<TutorialMessage>() is not null;
 
     // The rider has already moved far from the start, so the movement lesson has nothing to wait for.
@@ -98,11 +107,14 @@ public sealed class TutorialTests : IDisposable
     {
         var data = Data("jump-shot");
         JumpShot(data);
-        _player.missileTargetIndicators.Add(_host.CreateObject("m1").AddComponent<TargetIndicator>());
+        _player.missileTargetIndicators.Add(Marker(aheadZ: 20f));
+        // Marked, but too far off to be seen well, or already passed.
+        _player.missileTargetIndicators.Add(Marker(aheadZ: 70f));
+        _player.missileTargetIndicators.Add(Marker(aheadZ: -5f));
         _host.Frames(3);
         Assert.Empty(_said);
 
-        _player.missileTargetIndicators.Add(_host.CreateObject("m2").AddComponent<TargetIndicator>());
+        _player.missileTargetIndicators.Add(Marker(aheadZ: 30f));
         _host.Frames(1);
         Assert.Equal(new[] { "started jump-shot" }, _said);
         Assert.True(data.IsRunning);
