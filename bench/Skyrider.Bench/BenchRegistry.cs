@@ -15,5 +15,6 @@ public static class BenchRegistry
         ["level-build"] = LevelBuildBench.Run,
         ["difficulty"] = DifficultyBench.Run,
         ["level-frame"] = LevelFrameBench.Run,
+        ["analytics"] = AnalyticsBench.Run,
     };
 }

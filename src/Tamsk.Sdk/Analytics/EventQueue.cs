@@ -9,6 +9,8 @@ namespace Tamsk.Sdk.Analytics;
 /// </summary>
 internal sealed class EventQueue : IDisposable
 {
+    private const int DROP_HEADROOM = 100;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _insert;
     private readonly SqliteParameter _id, _name, _time, _user, _session, _params;
@@ -124,9 +126,10 @@ internal sealed class EventQueue : IDisposable
         return rows;
     }
 
+    // Drops down to a little under the cap, so a full queue does not pay for a delete on every insert.
     private void DropOldest()
     {
-        long excess = Count - _maxEvents;
+        long excess = Count - _maxEvents + Math.Min(DROP_HEADROOM, _maxEvents / 10);
         if (excess <= 0) return;
         using var command = _connection.CreateCommand();
         command.CommandText = "DELETE FROM events WHERE seq IN (SELECT seq FROM events ORDER BY seq LIMIT $n)";
