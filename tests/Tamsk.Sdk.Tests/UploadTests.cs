@@ -18,10 +18,10 @@ public sealed class UploadTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    private AnalyticsSdk Open(Uri? url = null, int batchSize = 100) => new(new AnalyticsSdkOptions
+    private AnalyticsSdk Open(Uri? url = null, int batchSize = 100, bool offline = false) => new(new AnalyticsSdkOptions
     {
         DataDirectory = _dir,
-        CollectUrl = url ?? _collector.Url,
+        CollectUrl = offline ? null : url ?? _collector.Url,
         BatchSize = batchSize,
         FirstRetryDelay = TimeSpan.FromMilliseconds(50),
         Log = (level, line) => _log.Enqueue($"{level}: {line}"),
@@ -64,22 +64,27 @@ public sealed class UploadTests : IDisposable
     [Fact]
     public void A_503_is_retried_and_a_400_drops_the_batch_with_one_line()
     {
+        // Queued offline first, so the first post carries all five.
+        using (var offline = Open(batchSize: 5, offline: true))
+        {
+            offline.Start();
+            for (int i = 0; i < 5; i++) offline.RecordEvent(new GameEvent("a"));
+        }
         _collector.Answer(503, 400);
         using var sdk = Open(batchSize: 5);
         sdk.Start();
-        for (int i = 0; i < 5; i++) sdk.RecordEvent(new GameEvent("a"));
         Assert.True(Drained(sdk));
         var refusedIds = _collector.Batches.Select(b => string.Join(",", b.Select(e => e.GetProperty("id").GetString()))).ToArray();
 
         for (int i = 0; i < 5; i++) sdk.RecordEvent(new GameEvent("b"));
-        Assert.True(_collector.WaitFor(15, Patience));
         Assert.True(Drained(sdk));
 
-        // The batch answered 503 came again unchanged, then 400 dropped it; the next batch went through.
+        // The batch answered 503 came again unchanged, then 400 dropped it; the next events went through.
         Assert.Equal(2, refusedIds.Length);
         Assert.Equal(refusedIds[0], refusedIds[1]);
+        Assert.Equal(5, refusedIds[0].Split(',').Length);
         Assert.Single(_log, l => l.Contains("refused with 400", StringComparison.Ordinal));
-        Assert.All(_collector.Batches[2], e => Assert.Equal("b", e.GetProperty("name").GetString()));
+        Assert.Equal(5, _collector.Events.Count(e => e.GetProperty("name").GetString() == "b"));
     }
 
     [Fact]
@@ -124,7 +129,6 @@ public sealed class UploadTests : IDisposable
     [Fact]
     public void Clearing_persistent_data_empties_the_queue_and_makes_a_new_user()
     {
-        using var sdk = Open(url: null);
         using var offline = new AnalyticsSdk(new AnalyticsSdkOptions { DataDirectory = Path.Combine(_dir, "offline") });
         offline.Start();
         var firstUser = offline.UserId;
