@@ -31,10 +31,13 @@ public static class SaveGameBench
 
             var saves = Measure.Times(RUNS, () => manager.SaveGame());
             var loads = Measure.Times(RUNS, () => manager.CreateOrLoadSaveData(false));
+            // One durable write of the same store (temp file, flush to disk, rename): the floor under a save.
+            var writes = Measure.Times(RUNS, () => prefs.Save());
             long fileBytes = new FileInfo(prefs.FilePath!).Length;
             Console.WriteLine($"save-game: {HANDLERS} handlers of about 2 KB, store file {fileBytes / 1024.0:F1} KB in {dir}");
-            Console.WriteLine($"  SaveGame median  {Measure.Median(saves):F2} ms   p99 {Measure.Percentile(saves, 99):F2} ms   (aim: under 5 ms)");
+            Console.WriteLine($"  SaveGame median  {Measure.Median(saves):F2} ms   p99 {Measure.Percentile(saves, 99):F2} ms   (aim: median under 1.2 ms, p99 under 3 ms)");
             Console.WriteLine($"  load median      {Measure.Median(loads):F2} ms   p99 {Measure.Percentile(loads, 99):F2} ms   (aim: under 5 ms)");
+            Console.WriteLine($"  durable write    {Measure.Median(writes):F2} ms   p99 {Measure.Percentile(writes, 99):F2} ms   (the store file alone: write, flush to disk, rename)");
 
             var loop = new SaveLoopKills(Path.Combine(dir, "killed.json"), settings.secure.key1, UNIQUE, seed: 1);
             var faults = loop.Run(kills, maxDelayMs: 60);

@@ -11,6 +11,7 @@ namespace Tamsk.Engine.Storage;
 public sealed class PreferenceStore
 {
     private const string TEMP_SUFFIX = ".tmp";
+    private const int WRITE_BUFFER_BYTES = 1 << 16;
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
@@ -79,7 +80,8 @@ public sealed class PreferenceStore
             if (SimulateWriteFailure) throw new IOException("write refused");
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // One buffer for the whole store: the file goes out in one write before the flush.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, WRITE_BUFFER_BYTES))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                 {
