@@ -1,6 +1,7 @@
 using System.Collections;
 using Skyrider.Player;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 
@@ -31,6 +32,17 @@ public abstract class BaseTutorial : Component
 
     /// <summary>True when the autopilot rides: there is no one to teach, so lessons end at once.</summary>
     protected bool IsAutopiloted => Host.Scenes.FindFirst<Autopilot>() is not null;
+
+    /// <summary>A finger on the game rather than on a button or a screen over it, or null.</summary>
+    protected static Finger? FingerOnGame(InputState input)
+    {
+        var fingers = input.Fingers;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            if (!fingers[i].StartedOverUI) return fingers[i];
+        }
+        return null;
+    }
 
     /// <summary>The lesson; the tutorial counts as completed when it ends.</summary>
     protected abstract IEnumerator TutorialRoutine();

@@ -44,7 +44,7 @@ public sealed class JumpShotTutorial : BaseTutorial
 
     // A finger, or the controls that hold the weapons' trigger on a desktop.
     private bool IsPressing(InputState input) =>
-        input.FingerCount > 0 || ActionBindings.Of(Host).IsHeld(InputAction.Fire, input);
+        FingerOnGame(input) is not null || ActionBindings.Of(Host).IsHeld(InputAction.Fire, input);
 
     protected override IEnumerator TutorialRoutine()
     {
@@ -52,10 +52,11 @@ public sealed class JumpShotTutorial : BaseTutorial
         var message = messageTemplate is null ? null : Host.Instantiate(messageTemplate, Vector3.Zero, Quaternion.Identity);
         Host.Time.TimeScale = 0f;
         var input = InputState.Of(Host);
-        while (!IsPressing(input)) yield return null;
+        // Behind the pause card the lesson reads nothing and waits.
+        while (Host.Time.Paused || !IsPressing(input)) yield return null;
         var label = message?.GetComponent<TutorialMessage>()?.Label;
         if (label is not null) label.Text = releaseText;
-        while (IsPressing(input)) yield return null;
+        while (Host.Time.Paused || IsPressing(input)) yield return null;
         Host.Time.TimeScale = 1f;
         if (message is not null) Host.Destroy(message);
     }

@@ -28,19 +28,13 @@ public sealed class MovementTutorial : BaseTutorial
 
     public bool DidFingerMove()
     {
-        var input = InputState.Of(Host);
-        if (input.FingerCount == 0)
-        {
-            _finger = null;
-            return false;
-        }
-        if (_finger is null || !_finger.IsTouching) _finger = input.Fingers[0];
-        return CheckDelta(_finger.StartScreenPosition, _finger.ScreenPosition, joystickDragDistance);
+        if (_finger is null || !_finger.IsTouching) _finger = FingerOnGame(InputState.Of(Host));
+        return _finger is not null && CheckDelta(_finger.StartScreenPosition, _finger.ScreenPosition, joystickDragDistance);
     }
 
     /// <summary>Steering without a finger: keys or a gamepad push the level's stick.</summary>
     public bool DidSteerWithoutFinger() =>
-        joystick is { IsActiveAndEnabled: true } && InputState.Of(Host).FingerCount == 0 && joystick.Direction.LengthSquared() > 0.25f;
+        joystick is { IsActiveAndEnabled: true } && FingerOnGame(InputState.Of(Host)) is null && joystick.Direction.LengthSquared() > 0.25f;
 
     protected override void Start()
     {
@@ -53,7 +47,8 @@ public sealed class MovementTutorial : BaseTutorial
         if (DidPlayerMove() || IsAutopiloted) yield break;
         var message = messageTemplate is null ? null : Host.Instantiate(messageTemplate, Vector3.Zero, Quaternion.Identity);
         Host.Time.TimeScale = 0f;
-        while (!DidFingerMove() && !DidSteerWithoutFinger()) yield return null;
+        // Behind the pause card the lesson reads nothing and waits.
+        while (Host.Time.Paused || (!DidFingerMove() && !DidSteerWithoutFinger())) yield return null;
         Host.Time.TimeScale = 1f;
         if (message is not null) Host.Destroy(message);
     }

@@ -49,6 +49,7 @@ public sealed class PlayerJumping : Component
 
     protected override void Update()
     {
+        if (Time.Paused) return;
         var input = InputState.Of(Host);
         if (ActionBindings.Of(Host).WentDown(InputAction.Eject, input)) Jump();
     }

@@ -14,6 +14,7 @@ public sealed class WeaponTrigger : Component
     private bool _held;
     private bool _released;
     private bool _toggled;
+    private bool _holdOverPause;
 
     /// <summary>When set, decides the trigger instead of the devices; null hands it back.</summary>
     public Func<bool>? Override { get; set; }
@@ -28,7 +29,19 @@ public sealed class WeaponTrigger : Component
 
     protected override void Update()
     {
+        if (Time.Paused)
+        {
+            // Nothing behind the pause card shoots; a hold that spans the pause is dropped without a release.
+            _held = _released = false;
+            _holdOverPause = true;
+            return;
+        }
         bool now = Override?.Invoke() ?? ReadDevices();
+        if (_holdOverPause)
+        {
+            if (now) return;
+            _holdOverPause = false;
+        }
         _released = _held && !now;
         _held = now;
         if (_released) TriggerReleased?.Invoke();

@@ -50,6 +50,13 @@ public sealed class Joystick : UIElement
 
     internal void Track(InputState input)
     {
+        // Behind a pause screen nothing steers; a finger held through it must go down again.
+        if (Host.Time.Paused)
+        {
+            _finger = null;
+            Direction = Vector2.Zero;
+            return;
+        }
         if (_finger is not null && !_finger.IsTouching) _finger = null;
         if (_finger is null)
         {

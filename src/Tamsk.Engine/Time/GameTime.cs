@@ -51,10 +51,16 @@ public sealed class GameTime
     /// <summary>True while fixed-step callbacks run.</summary>
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Multiplier of game time; 0 freezes it.</summary>
+    /// <summary>
+    /// The player paused the game: game time stands still and <see cref="TimeScale"/> reads 0, whatever is written to it
+    /// meanwhile; the last scale written applies again on resume. Clips on real time hold still too.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Multiplier of game time; 0 freezes it. Reads 0 while <see cref="Paused"/>.</summary>
     public float TimeScale
     {
-        get => _timeScale;
+        get => Paused ? 0f : _timeScale;
         set
         {
             if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "time scale must be zero or positive");

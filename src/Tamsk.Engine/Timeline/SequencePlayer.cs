@@ -72,7 +72,8 @@ public sealed class SequencePlayer : Component
     protected internal override void Update()
     {
         if (_playing is null) return;
-        Advance(OnRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime, mayStop: true);
+        // A clip on real time (a slow-down that rewrites the time scale) waits out a pause like the game does.
+        Advance(Time.Paused ? 0f : OnRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime, mayStop: true);
     }
 
     /// <inheritdoc />

@@ -15,7 +15,6 @@ public sealed class PauseMenu : Component
     public UIButton? resumeButton;
     public UIButton? homeButton;
 
-    private float _scaleBeforePause = 1f;
     private Action? _resume;
     private Action? _home;
     private InputState? _input;
@@ -28,9 +27,9 @@ public sealed class PauseMenu : Component
     {
         if (IsPaused || playerState is null || playerState.finished) return;
         IsPaused = true;
-        // A lesson may already hold the game still; resuming gives back exactly what was there.
-        _scaleBeforePause = Time.TimeScale;
-        Time.TimeScale = 0f;
+        // The pause owns the time scale while shown: a lesson or a slow-down writing it behind the card changes nothing
+        // until resume, which gives back the last scale they asked for.
+        Time.Paused = true;
         panel?.SetActive(true);
     }
 
@@ -38,7 +37,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Time.TimeScale = _scaleBeforePause;
+        Time.Paused = false;
         panel?.SetActive(false);
     }
 
@@ -58,6 +57,8 @@ public sealed class PauseMenu : Component
 
     protected override void OnDestroy()
     {
+        // The flag is the host's: a scene left while paused must not leave the next one frozen.
+        if (IsPaused) Time.Paused = false;
         if (resumeButton is not null) resumeButton.Clicked -= _resume;
         if (homeButton is not null) homeButton.Clicked -= _home;
     }
@@ -79,6 +80,7 @@ public sealed class PauseMenu : Component
     private void GoHome()
     {
         IsPaused = false;
+        Time.Paused = false;
         MainMenu.LoadMenuScene(Host);
     }
 }
