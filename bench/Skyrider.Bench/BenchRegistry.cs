@@ -16,5 +16,6 @@ public static class BenchRegistry
         ["difficulty"] = DifficultyBench.Run,
         ["level-frame"] = LevelFrameBench.Run,
         ["analytics"] = AnalyticsBench.Run,
+        ["audio-mix"] = AudioMixBench.Run,
     };
 }

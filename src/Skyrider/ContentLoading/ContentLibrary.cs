@@ -16,7 +16,11 @@ public sealed class ContentLibrary
     {
         Assets = assets;
         Parts = new PrimitiveParts(materials ?? new Dictionary<string, Material>(StringComparer.Ordinal));
+        Palettes = new PaletteSet(Parts.Materials);
     }
+
+    /// <summary>The colour palettes the materials can switch between (a colour-blind one among them).</summary>
+    public PaletteSet Palettes { get; }
 
     public AssetRegistry Assets { get; }
 

@@ -30,6 +30,7 @@ public static class ContentLoader
     {
         if (!Directory.Exists(root)) throw new ContentException(root, "(folder)", "the content folder does not exist");
         var library = new ContentLibrary(assets, PaletteLoader.Load(root));
+        library.Palettes.LoadFrom(root);
         var settings = ContentFiles.Read(root, SETTINGS);
         settings.RemoveAll(f => FrameworkFiles.Contains(Path.GetFileName(f.File)));
         var created = CreateAssets(settings, assets);

@@ -10,17 +10,23 @@ public static class PaletteLoader
 
     public static Dictionary<string, Material> Load(string root)
     {
-        var result = new Dictionary<string, Material>(StringComparer.Ordinal);
         var path = Path.Combine(root, FILE);
         if (!File.Exists(path)) throw new ContentException(FILE, "(file)", "the materials file is missing");
-        var json = ContentFiles.Parse(FILE, File.ReadAllText(path));
+        return LoadFile(path, FILE);
+    }
+
+    /// <summary>Reads one file of the materials format; <paramref name="file"/> names it in errors.</summary>
+    public static Dictionary<string, Material> LoadFile(string path, string file)
+    {
+        var result = new Dictionary<string, Material>(StringComparer.Ordinal);
+        var json = ContentFiles.Parse(file, File.ReadAllText(path));
         foreach (var entry in json.EnumerateObject())
         {
             var field = entry.Name;
-            if (entry.Value.ValueKind != JsonValueKind.Object) throw new ContentException(FILE, field, "must be an object with \"color\"");
-            var color = ReadColor(entry.Value, "color", field) ?? throw new ContentException(FILE, field + ".color", "is required");
+            if (entry.Value.ValueKind != JsonValueKind.Object) throw new ContentException(file, field, "must be an object with \"color\"");
+            var color = ReadColor(entry.Value, "color", field, file) ?? throw new ContentException(file, field + ".color", "is required");
             var material = new Material(entry.Name, color);
-            if (ReadColor(entry.Value, "emission", field) is Color glow)
+            if (ReadColor(entry.Value, "emission", field, file) is Color glow)
             {
                 material.EmissionColor = glow;
                 material.EmissionStrength = entry.Value.TryGetProperty("strength", out var s) && s.ValueKind == JsonValueKind.Number ? s.GetSingle() : 1f;
@@ -30,7 +36,7 @@ public static class PaletteLoader
         return result;
     }
 
-    private static Color? ReadColor(JsonElement json, string key, string field)
+    private static Color? ReadColor(JsonElement json, string key, string field, string file)
     {
         if (!json.TryGetProperty(key, out var v)) return null;
         try
@@ -39,7 +45,7 @@ public static class PaletteLoader
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
-            throw new ContentException(FILE, field + "." + key, "must be a colour \"#rrggbb\"");
+            throw new ContentException(file, field + "." + key, "must be a colour \"#rrggbb\"");
         }
     }
 }

@@ -19,7 +19,7 @@ public static class ToneSynth
         var noise = new Random(name.Length * 7919 + name[0]);
         var (s, peak) = name switch
         {
-            SoundNames.CLICK => (Concat(Tone(1760, 0.025f, Square, 1f), Tone(2640, 0.04f, Sine, 0.8f)), 0.3f),
+            SoundNames.CLICK => (Concat(Tone(1760, 0.025f, Square, 1f), Tone(2640, 0.04f, Sine, 0.8f)), 0.38f),
             SoundNames.COIN => (Concat(Tone(988, 0.06f, Square, 1f), Tone(1319, 0.16f, Square, 1f)), 0.26f),
             SoundNames.HIT => (Mix(Noise(noise, 0.2f, 0.7f, 0.35f), Sweep(200, 55, 0.22f, Square, 0.5f), Sweep(120, 40, 0.25f, Sine, 0.9f)), 0.5f),
             SoundNames.EXPLOSION => (Mix(Noise(noise, 0.7f, 0.8f, 0.08f), Sweep(90, 30, 0.7f, Sine, 0.7f)), 0.42f),
@@ -30,12 +30,12 @@ public static class ToneSynth
             SoundNames.BULLET => (Sweep(1600, 500, 0.07f, Square, 1f, 2f), 0.2f),
             SoundNames.MISSILE => (Mix(Noise(noise, 0.35f, 0.4f, 0.45f), Sweep(220, 880, 0.35f, Saw, 0.4f)), 0.3f),
             SoundNames.SALVO => (Mix(Noise(noise, 0.3f, 0.7f, 0.6f, 7f), Sweep(900, 180, 0.25f, Square, 0.5f), Sweep(60, 40, 0.3f, Sine, 0.9f)), 0.4f),
-            SoundNames.LOCK_ON => (Concat(Tone(1568, 0.04f, Sine, 1f), Silence(0.03f), Tone(2093, 0.05f, Sine, 1f)), 0.28f),
+            SoundNames.LOCK_ON => (Concat(Tone(1568, 0.04f, Sine, 1f), Silence(0.02f), Tone(2093, 0.06f, Square, 0.7f)), 0.38f),
             SoundNames.JUMP => (Sweep(300, 760, 0.2f, Triangle, 1f), 0.3f),
             SoundNames.LAST_CHANCE => (Mix(Sweep(80, 60, 0.5f, Sine, 1f, 3f), After(0.05f, Chord([440, 554, 659], 0.45f, Triangle, 1f, 3f))), 0.45f),
             SoundNames.ROCKET => (Mix(Noise(noise, 0.9f, 0.8f, 0.25f, 2f), Sweep(60, 240, 0.9f, Saw, 0.4f, 2f)), 0.45f),
             SoundNames.RING => (Chord([1046, 1318, 1568], 0.45f, Triangle, 1f, 5f), 0.36f),
-            SoundNames.FINISH => (Concat(Tone(523, 0.09f, Triangle, 1f), Tone(659, 0.09f, Triangle, 1f), Tone(784, 0.09f, Triangle, 1f), Tone(1046, 0.3f, Triangle, 1f)), 0.4f),
+            SoundNames.FINISH => (Concat(Tone(523, 0.09f, Triangle, 1f), Tone(659, 0.09f, Triangle, 1f), Tone(784, 0.09f, Triangle, 1f), Tone(1046, 0.3f, Triangle, 1f)), 0.48f),
             SoundNames.DEATH => (Sweep(420, 55, 0.75f, Saw, 1f), 0.38f),
             SoundNames.WIN => (Concat(Chord([523, 659], 0.14f, Square, 1f, 2f), Chord([587, 740], 0.14f, Square, 1f, 2f), Chord([659, 831, 988], 0.7f, Square, 1f, 3f)), 0.4f),
             SoundNames.LOSS => (Concat(Chord([392, 466], 0.3f, Triangle, 1f, 2f), Chord([349, 415], 0.3f, Triangle, 1f, 2f), Chord([294, 349, 415], 0.8f, Triangle, 1f, 3f)), 0.42f),

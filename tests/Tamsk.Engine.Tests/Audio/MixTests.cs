@@ -4,7 +4,8 @@ namespace Tamsk.Engine.Tests.Audio;
 
 public class MixTests
 {
-    private const float SPACING = 2f;
+    // Not a whole number of beats, so the effects land on different parts of the loop, kicks included.
+    private const float SPACING = 1.6f;
     private static readonly float MusicLevel = AudioSystem.MUSIC_GAIN;
 
     [Fact]
