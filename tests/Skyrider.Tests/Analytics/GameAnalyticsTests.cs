@@ -104,6 +104,22 @@ public sealed class GameAnalyticsTests
         Assert.Empty(QueuedEvents.Read(run.DataDir));
     }
 
+    [Fact]
+    public void Play_time_follows_the_game_clock_from_start_up_across_scenes_and_slows_with_it()
+    {
+        using var run = Accepted();
+        var properties = Tamsk.Core.Core.GetService<Tamsk.Services.Analytics.AnalyticsService>()!.StandardProperties;
+        run.Frames(60);
+        Assert.Equal(run.Host.Time.Time, properties.SecondsPlayed, 3);
+
+        Skyrider.Flow.MainMenu.LoadMenuScene(run.Host);
+        run.Host.Time.TimeScale = 0.5f;
+        double before = properties.SecondsPlayed;
+        run.Frames(60);
+        Assert.Equal(0.5, properties.SecondsPlayed - before, 2);
+        Assert.NotNull(run.Host.Scenes.FindFirst<AnalyticsTimeTracker>());
+    }
+
     [Theory]
     [InlineData("Gate Walls(Clone)", "Gate Walls")]
     [InlineData("Start(Clone)(Clone)", "Start")]
