@@ -19,10 +19,11 @@ public static class PlayerCameraBuilder
             main.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.FarClip = 400f; });
             main.AddComponent<CameraBrain>(b => b.UseUnscaledTime = true);
         }
-        var follow = VirtualCam(host, "FollowCamera", 10, player, lookAt, new Vector3(0f, 2.6f, -7.5f), new Vector3(0.12f, 0.18f, 0f), 62f);
-        follow.LookAtOffset = new Vector3(0f, 0f, 12f);
-        var rocket = VirtualCam(host, "RocketCamera", 20, player, lookAt, new Vector3(0f, 3.4f, -10f), new Vector3(0.2f, 0.25f, 0f), 70f);
-        rocket.LookAtOffset = new Vector3(0f, 0f, 16f);
+        var follow = VirtualCam(host, "FollowCamera", 10, player, lookAt, new Vector3(0f, 4f, -8.5f), new Vector3(0.12f, 0.18f, 0f), 62f);
+        // High and looking well down the line, so the rider sits low in the view and the hazards ahead show above it.
+        follow.LookAtOffset = new Vector3(0f, 0f, 24f);
+        var rocket = VirtualCam(host, "RocketCamera", 20, player, lookAt, new Vector3(0f, 4.6f, -10.5f), new Vector3(0.2f, 0.25f, 0f), 70f);
+        rocket.LookAtOffset = new Vector3(0f, 0f, 28f);
         follow.Obstacles = ViewKeeper(player);
         rocket.Obstacles = ViewKeeper(player);
         var death = VirtualCam(host, "DeathCamera", 30, null, lookAt, player.Position + new Vector3(5f, 4f, -4f), Vector3.Zero, 55f);
@@ -35,7 +36,13 @@ public static class PlayerCameraBuilder
             p.rocketCamera = rocket;
             p.deathCam = death;
         });
-        cameras.GameObject.AddComponent<DeathCameraPlacer>(d => { d.deathCam = death; d.player = player; d.playerFinished = w.PlayerFinished; });
+        cameras.GameObject.AddComponent<DeathCameraPlacer>(d =>
+        {
+            d.deathCam = death;
+            d.player = player;
+            d.playerFinished = w.PlayerFinished;
+            d.obstacleMask = ViewKeeper(player).LayerMask;
+        });
         return (cameras, follow);
     }
 

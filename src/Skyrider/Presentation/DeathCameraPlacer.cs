@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Presentation;
@@ -15,6 +16,14 @@ public sealed class DeathCameraPlacer : Component
     public Transform? player;
     public EventChannel? playerFinished;
     public Vector3 offset = new(5f, 4f, -5f);
+
+    /// <summary>Where else the camera may stand when solids block the line from the rider to <see cref="offset"/>.</summary>
+    public Vector3[] fallbackOffsets = { new(-5f, 4f, -5f), new(0f, 5f, -7f), new(0f, 7f, -2f) };
+
+    /// <summary>The solids that may not stand between the camera and the rider, nor around the camera.</summary>
+    public int obstacleMask = LayerMask.DEFAULT_RAYCAST_LAYERS;
+
+    public float clearance = 0.4f;
     public Vector3 finishOffset = new(-4f, 2.5f, -24f);
 
     /// <summary>Aim beside the rider at a finish, so the board sits right of the centred panel rather than under it.</summary>
@@ -36,7 +45,31 @@ public sealed class DeathCameraPlacer : Component
     protected override void LateUpdate()
     {
         if (deathCam is null || player is null || deathCam.GameObject.ActiveSelf) return;
-        deathCam.Transform.Position = player.Position + offset;
+        deathCam.Transform.Position = ClearSpot(player.Position);
+    }
+
+    /// <summary>
+    /// The first of the offsets from <paramref name="rider"/> with a clear line to it; when every line is blocked, the
+    /// one that reaches farthest, pulled in front of what blocks it, so the camera is never inside a solid.
+    /// </summary>
+    public Vector3 ClearSpot(Vector3 rider)
+    {
+        var world = Host.Physics();
+        var best = rider + offset;
+        float bestReach = -1f;
+        for (int i = -1; i < fallbackOffsets.Length; i++)
+        {
+            var o = i < 0 ? offset : fallbackOffsets[i];
+            float length = o.Length();
+            if (length < 1e-3f) continue;
+            var dir = o / length;
+            if (!world.SphereCast(rider, clearance, dir, out var hit, length, obstacleMask, hitTriggers: false)) return rider + o;
+            float reach = MathF.Max(0f, hit.Distance - clearance);
+            if (reach <= bestReach) continue;
+            bestReach = reach;
+            best = rider + dir * reach;
+        }
+        return best;
     }
 
     private void PlaceForFinish()

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skyrider.Flow;
+using Tamsk.Engine.Physics;
 using Skyrider.Player;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.UI;
@@ -30,5 +32,24 @@ public sealed class LossScreenTests
         Assert.Contains(labels, l => l.Text == title);
         Assert.Contains(labels, l => l.Text == reason);
         Assert.Equal(RunEndCause.HitSolid, run.State.EndCause);
+    }
+
+    [Fact]
+    public void The_death_camera_stands_clear_of_the_wall_the_rider_hit()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        var placer = run.Host.Scenes.FindFirst<Skyrider.Presentation.DeathCameraPlacer>()!;
+        var rider = run.PlayerState.position;
+        // A wall filling the camera's usual spot to the rider's right and behind.
+        var wall = run.Host.CreateObject("Wall");
+        wall.Transform.Position = rider + new Vector3(5f, 2f, -3f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(6f, 10f, 8f));
+        run.Ride(0.1f);
+
+        var spot = placer.ClearSpot(run.PlayerState.position);
+        var inside = new Collider[4];
+        Assert.Equal(0, run.Host.Physics().OverlapSphere(spot, 0.3f, inside, placer.obstacleMask, hitTriggers: false));
+        Assert.NotEqual(run.PlayerState.position + placer.offset, spot);
     }
 }
