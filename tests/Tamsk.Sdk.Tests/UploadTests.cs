@@ -163,6 +163,22 @@ public sealed class UploadTests : IDisposable
         Assert.Contains("\"params\":{\"i\":59}", report.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Recording_a_reused_event_allocates_nothing_once_warm()
+    {
+        using var sdk = Open(offline: true);
+        sdk.Start();
+        var e = new GameEvent("warm");
+        void Record(int i) => sdk.RecordEvent(e.Reset("ride").AddParam("n", i).AddParam("level", "foothills-2").AddParam("speed", 1.5));
+        for (int i = 0; i < 50; i++) Record(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Record(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(150, sdk.QueuedCount);
+    }
+
     [Theory]
     [InlineData("EUR", "2.99", 299)]
     [InlineData("JPY", "120", 120)]

@@ -22,9 +22,13 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     private SdkLogLevel _level = SdkLogLevel.Debug;
     private bool _started;
     private bool _disposed;
+    private bool _writeFailing;
     private bool _trackingStopped;
     private string? _userId;
     private string _sessionId = string.Empty;
+    private readonly Utf8Scratch _utf8 = new();
+    private byte[] _userIdUtf8 = [];
+    private byte[] _sessionIdUtf8 = [];
 
     public AnalyticsSdk(AnalyticsSdkOptions options)
     {
@@ -76,6 +80,8 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
             _queue.SetState(USER_ID_KEY, _userId);
         }
         _sessionId = Guid.NewGuid().ToString("N");
+        _userIdUtf8 = System.Text.Encoding.UTF8.GetBytes(_userId);
+        _sessionIdUtf8 = System.Text.Encoding.UTF8.GetBytes(_sessionId);
         _started = true;
         UpdateUploader();
     }
@@ -120,7 +126,21 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     {
         ArgumentNullException.ThrowIfNull(gameEvent);
         if (!_started || _trackingStopped || _userId is null || _disposed) return;
-        _queue.Insert(Guid.NewGuid().ToString("N"), gameEvent.Name, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), _userId, _sessionId, _json.Write(gameEvent));
+        Span<byte> id = stackalloc byte[32];
+        Guid.NewGuid().TryFormat(id, out _, "N");
+        var parameters = _json.Write(gameEvent);
+        try
+        {
+            _queue.Insert(id, _utf8.Encode(gameEvent.Name), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), _userIdUtf8, _sessionIdUtf8, parameters);
+            _writeFailing = false;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // A full or read-only disk must not stop the game; one line per run of failures.
+            if (!_writeFailing) Log(SdkLogLevel.Error, $"Events cannot be written to the queue ({e.Message}); they are dropped until it can.");
+            _writeFailing = true;
+            return;
+        }
         _uploader?.Signal();
     }
 

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Tamsk.Sdk.Analytics;
@@ -16,8 +15,8 @@ internal sealed class EventJson
         _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { SkipValidation = true });
     }
 
-    /// <summary>The parameters (and a transaction's details) as one JSON object text.</summary>
-    public string Write(GameEvent gameEvent)
+    /// <summary>The parameters (and a transaction's details) as one JSON object, UTF-8; valid until the next call.</summary>
+    public ReadOnlySpan<byte> Write(GameEvent gameEvent)
     {
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
@@ -27,7 +26,7 @@ internal sealed class EventJson
         if (gameEvent is Transaction t) WriteTransaction(t);
         _writer.WriteEndObject();
         _writer.Flush();
-        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        return _buffer.WrittenSpan;
     }
 
     /// <summary>Milliseconds since 1970 as the wire's ISO 8601 UTC text.</summary>

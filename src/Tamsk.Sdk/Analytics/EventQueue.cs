@@ -1,19 +1,20 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tamsk.Sdk.Storage;
 
 namespace Tamsk.Sdk.Analytics;
 
 /// <summary>
-/// The durable event queue. Inserts come from the game's thread on a connection of their own, prepared once;
-/// the uploader reads and deletes on another. Past the cap the oldest events are dropped.
+/// The durable event queue. Inserts come from the game's thread on a connection of their own, through one
+/// statement prepared once and bound from UTF-8 spans, so recording allocates nothing; the uploader reads and
+/// deletes on another connection. Past the cap the oldest events are dropped.
 /// </summary>
 internal sealed class EventQueue : IDisposable
 {
     private const int DROP_HEADROOM = 100;
 
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _insert;
-    private readonly SqliteParameter _id, _name, _time, _user, _session, _params;
+    private readonly sqlite3_stmt _insert;
     private readonly int _maxEvents;
     private readonly Action<SdkLogLevel, string> _log;
     private long _count;
@@ -24,15 +25,8 @@ internal sealed class EventQueue : IDisposable
         _connection = database.Open();
         _maxEvents = maxEvents;
         _log = log;
-        _insert = _connection.CreateCommand();
-        _insert.CommandText = "INSERT INTO events (id, name, time, user, session, params) VALUES ($id, $name, $time, $user, $session, $params)";
-        _id = _insert.Parameters.Add("$id", SqliteType.Text);
-        _name = _insert.Parameters.Add("$name", SqliteType.Text);
-        _time = _insert.Parameters.Add("$time", SqliteType.Integer);
-        _user = _insert.Parameters.Add("$user", SqliteType.Text);
-        _session = _insert.Parameters.Add("$session", SqliteType.Text);
-        _params = _insert.Parameters.Add("$params", SqliteType.Text);
-        _insert.Prepare();
+        int rc = raw.sqlite3_prepare_v2(_connection.Handle, "INSERT INTO events (id, name, time, user, session, params) VALUES (?1, ?2, ?3, ?4, ?5, ?6)", out _insert);
+        if (rc != raw.SQLITE_OK) throw Failure(rc);
         _count = CountRows(_connection);
     }
 
@@ -41,15 +35,19 @@ internal sealed class EventQueue : IDisposable
     /// <summary>Events dropped because the queue was full, since this queue was opened.</summary>
     public long Dropped => Interlocked.Read(ref _dropped);
 
-    public void Insert(string id, string name, long timeUnixMs, string user, string session, string paramsJson)
+    /// <summary>Writes one event (each text as UTF-8) and commits it before returning.</summary>
+    /// <exception cref="SqliteException">The database refused the write (full disk, read-only file, locked too long).</exception>
+    public void Insert(ReadOnlySpan<byte> id, ReadOnlySpan<byte> name, long timeUnixMs, ReadOnlySpan<byte> user, ReadOnlySpan<byte> session, ReadOnlySpan<byte> paramsJson)
     {
-        _id.Value = id;
-        _name.Value = name;
-        _time.Value = timeUnixMs;
-        _user.Value = user;
-        _session.Value = session;
-        _params.Value = paramsJson;
-        _insert.ExecuteNonQuery();
+        raw.sqlite3_bind_text(_insert, 1, id);
+        raw.sqlite3_bind_text(_insert, 2, name);
+        raw.sqlite3_bind_int64(_insert, 3, timeUnixMs);
+        raw.sqlite3_bind_text(_insert, 4, user);
+        raw.sqlite3_bind_text(_insert, 5, session);
+        raw.sqlite3_bind_text(_insert, 6, paramsJson);
+        int rc = raw.sqlite3_step(_insert);
+        raw.sqlite3_reset(_insert);
+        if (rc != raw.SQLITE_DONE) throw Failure(rc);
         if (Interlocked.Increment(ref _count) > _maxEvents) DropOldest();
     }
 
@@ -127,6 +125,8 @@ internal sealed class EventQueue : IDisposable
     }
 
     // Drops down to a little under the cap, so a full queue does not pay for a delete on every insert.
+    private SqliteException Failure(int rc) => new(raw.sqlite3_errmsg(_connection.Handle).utf8_to_string(), rc);
+
     private void DropOldest()
     {
         long excess = Count - _maxEvents + Math.Min(DROP_HEADROOM, _maxEvents / 10);

@@ -11,9 +11,21 @@ public class GameEvent
         Name = name;
     }
 
-    public string Name { get; }
+    public string Name { get; private set; }
 
     public IReadOnlyList<EventParameter> Parameters => _parameters;
+
+    /// <summary>
+    /// Makes this an empty event named <paramref name="name"/>, for a caller that records one event at a time and
+    /// keeps a single instance: the SDK copies what it records before returning.
+    /// </summary>
+    public GameEvent Reset(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        _parameters.Clear();
+        return this;
+    }
 
     public GameEvent AddParam(string key, string? value) => Add(new(key, EventParameterKind.String, value ?? string.Empty, 0, 0));
 

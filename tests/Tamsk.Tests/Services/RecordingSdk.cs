@@ -45,9 +45,27 @@ internal sealed class RecordingSdk : IAnalyticsSdk
         return (long)(amount * 100);
     }
 
+    // The platform reuses one event, as the real SDK allows: keep what it held at the call.
+    private static GameEvent Copy(GameEvent e)
+    {
+        var copy = new GameEvent(e.Name);
+        foreach (var p in e.Parameters)
+        {
+            switch (p.Kind)
+            {
+                case EventParameterKind.String: copy.AddParam(p.Key, p.Text); break;
+                case EventParameterKind.Int: copy.AddParam(p.Key, (int)p.Whole); break;
+                case EventParameterKind.UInt: copy.AddParam(p.Key, (uint)p.Whole); break;
+                case EventParameterKind.Bool: copy.AddParam(p.Key, p.Whole != 0); break;
+                default: copy.AddParam(p.Key, p.Real); break;
+            }
+        }
+        return copy;
+    }
+
     public void RecordEvent(GameEvent gameEvent)
     {
         Calls.Add("RecordEvent " + gameEvent.Name);
-        Recorded.Add(gameEvent);
+        Recorded.Add(gameEvent is Transaction ? gameEvent : Copy(gameEvent));
     }
 }

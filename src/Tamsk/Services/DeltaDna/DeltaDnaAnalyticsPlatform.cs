@@ -19,6 +19,9 @@ public sealed class DeltaDnaAnalyticsPlatform : IAnalyticsPlatform, IDisposable
     private readonly IAnalyticsSdk? _sdkOverride;
     private bool _isInitialized;
 
+    // One event reused for every send: the SDK writes it to its queue before RecordEvent returns.
+    private readonly GameEvent _gameEvent = new("event");
+
     public DeltaDnaAnalyticsPlatform(DeltaDnaSettings? settings)
         : this(settings, null)
     {
@@ -63,7 +66,7 @@ public sealed class DeltaDnaAnalyticsPlatform : IAnalyticsPlatform, IDisposable
     public void SendEvent(string name, AnalyticsParameters? data)
     {
         if (!CanContinue()) return;
-        var gameEvent = new GameEvent(name);
+        var gameEvent = _gameEvent.Reset(name);
         if (data is not null)
         {
             foreach (var (key, value) in data) Add(gameEvent, key, value);
