@@ -28,18 +28,20 @@ public static class LevelFrameBench
     private const double FPS_AIM = 144;
     private const double RATIO_AIM = 1.5;
 
-    /// <summary>Arguments: frames per level (900), seed (7).</summary>
+    /// <summary>Arguments: frames per level (900), seed (7), then --no-msaa to draw as the game's --no-msaa does.</summary>
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 900;
-        int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        int frames = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 900;
+        int seed = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 7;
+        bool multisample = !args.Contains("--no-msaa");
         UnbiasedTime.Defaults = ClosedClock.Settings();
-        Console.WriteLine($"level-frame: 1280x720, vsync off, {frames} frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
-        RunLevel(first: true, frames, seed);
-        RunLevel(first: false, frames, seed);
+        Console.WriteLine($"level-frame: 1280x720, vsync off, {frames} frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {(multisample ? "4x multisampling" : "no multisampling")}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        RunLevel(first: true, frames, seed, multisample);
+        RunLevel(first: false, frames, seed, multisample);
     }
 
-    private static void RunLevel(bool first, int frames, int seed)
+    private static void RunLevel(bool first, int frames, int seed, bool multisample)
     {
         var dataDir = Directory.CreateTempSubdirectory("skyrider-level-frame-").FullName;
         var options = new LaunchOptions { Seed = seed };
@@ -59,7 +61,7 @@ public static class LevelFrameBench
             selector.currentLevel!.Value = level;
             host.Scenes.Load(GameScenes.LEVEL);
 
-            var window = new RaylibWindow(new WindowOptions { Title = "level-frame bench", VSync = false, Multisample = Environment.GetEnvironmentVariable("MSAA") != "0", FixedFrameSeconds = FRAME_SECONDS });
+            var window = new RaylibWindow(new WindowOptions { Title = "level-frame bench", VSync = false, Multisample = multisample, FixedFrameSeconds = FRAME_SECONDS });
             var renderer = new SceneRenderer();
             renderer.AddOverlay(new UIOverlay());
             window.Open(host, renderer);

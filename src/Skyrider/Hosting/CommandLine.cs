@@ -28,6 +28,7 @@ public static class CommandLine
         new("config-dir", "DIR", "keep settings.json in DIR (default: the --data-dir, else the user's config folder)", Extra("config-dir")),
         new("content-dir", "DIR", "load the game's content from DIR instead of the shipped folder", Extra("content-dir")),
         new("no-vsync", null, "render without waiting for the display", Extra("no-vsync")),
+        new("no-msaa", null, "draw without 4x multisampling (a large saving on software OpenGL)", Extra("no-msaa")),
         new("no-sound", null, "play without opening the sound device", Extra("no-sound")),
         new("scene", "NAME", "start in the scene NAME (MainMenu, Level, OldLevel, CustomLevel, Showcase)", Extra("scene")),
         new("level", "N|ID", "start straight in level N of the current sector, or the level with that id", Extra("level")),

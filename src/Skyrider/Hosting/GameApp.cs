@@ -223,6 +223,7 @@ public sealed class GameApp
         {
             Title = "Skyrider",
             VSync = display.VSync,
+            Multisample = !_options.Has("no-msaa"),
             Frames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotEvery = _options.ScreenshotEvery,
