@@ -56,7 +56,8 @@ public static class GameScenes
     /// </summary>
     public static void Register(EngineHost host, ContentLibrary content, IJoystickSource? stick = null, bool autopilot = false, AutopilotSkill? skill = null)
     {
-        var dataFolder = Path.GetDirectoryName(host.Preferences.FilePath) ?? ".";
+        // Shown to the player in the consent card, so always the full path.
+        var dataFolder = host.Preferences.FilePath is string prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? "." : "memory only";
         host.Scenes.Register(BOOT, h => BootScene.Build(h, content, BootPlan.Of(h), dataFolder));
         host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
         host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, null, autopilot: autopilot, skill: skill));

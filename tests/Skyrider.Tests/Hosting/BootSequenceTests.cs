@@ -23,6 +23,12 @@ public sealed class BootSequenceTests
         Assert.NotNull(run.Popup);
         Assert.Equal(ConsentStatus.Undefined, run.Consent.GdprAccepted);
         Assert.Equal(GameScenes.BOOT, run.Host.Scenes.ActiveScene);
+        // The card tells where the statistics are kept: this run's data folder.
+        var labels = new List<Tamsk.Engine.UI.TextLabel>();
+        run.Host.Scenes.FindAll(labels);
+        var text = labels.Find(l => l.GameObject.Name == "GdprText")!.Text;
+        Assert.Contains(Path.GetFullPath(run.DataDir), text, StringComparison.Ordinal);
+        Assert.DoesNotContain("{", text, StringComparison.Ordinal);
 
         AcceptByPointer(run);
         run.Frames(2);

@@ -9,13 +9,12 @@ namespace Skyrider.Presentation.Screens;
 
 /// <summary>
 /// The consent card as an object template: a centred card over a dimmed screen with the question texts, the accept
-/// toggle on its own clickable row and the continue button. Texts come from the consent service when the card is made;
-/// "{dataFolder}" in them becomes the folder the game keeps its files in.
+/// toggle on its own clickable row and the continue button. Texts come from the consent service when the card is made
+/// (see <see cref="ConsentTexts"/>).
 /// </summary>
 public sealed class ConsentPopupTemplate : ObjectTemplate
 {
     public const string NAME = "UserConsentPopup";
-    public const string DATA_FOLDER_PLACEHOLDER = "{dataFolder}";
 
     private static readonly Vector2 CardSize = new(820f, 600f);
     private static readonly Color Row = new(1f, 1f, 1f, 0.06f);
@@ -30,13 +29,8 @@ public sealed class ConsentPopupTemplate : ObjectTemplate
         _dataFolder = dataFolder;
     }
 
-    /// <summary>The text shown for a question, with the data folder filled in; a fallback when no service answers.</summary>
-    public string TextFor(UserConsentService.ConsentTypes type)
-    {
-        var consent = _consent();
-        var text = consent is null ? string.Empty : SafeText(consent, type);
-        return text.Replace(DATA_FOLDER_PLACEHOLDER, _dataFolder, StringComparison.Ordinal);
-    }
+    /// <summary>The text shown for a question, with the data folder filled in.</summary>
+    public string TextFor(UserConsentService.ConsentTypes type) => ConsentTexts.For(_consent(), type, _dataFolder);
 
     protected override void Build(GameObject root)
     {
@@ -86,17 +80,5 @@ public sealed class ConsentPopupTemplate : ObjectTemplate
             p.toggleFocusFrame = row;
             p.continueFocusFrame = buttonFrame;
         });
-    }
-
-    private static string SafeText(UserConsentService consent, UserConsentService.ConsentTypes type)
-    {
-        try
-        {
-            return consent.GetConsentText(type);
-        }
-        catch (InvalidOperationException)
-        {
-            return string.Empty;
-        }
     }
 }
