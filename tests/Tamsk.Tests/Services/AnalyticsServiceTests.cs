@@ -161,6 +161,44 @@ public sealed class AnalyticsServiceTests
         Assert.Throws<InvalidOperationException>(() => two.Service.SendCustomEventToPlatform<Tamsk.Services.DeltaDna.DeltaDnaAnalyticsPlatform>("x"));
     }
 
+    public static TheoryData<string, string, string> StandardEventCases => new()
+    {
+        // which send, event name, parameters as key=value
+        { "offered", "rvOffered", "placement=shop" },
+        { "started", "rvStarted", "placement=shop" },
+        { "completed", "rvCompleted", "placement=shop" },
+        { "tutorial_begin", "tutorial_begin", "tutorialVersion=2,tutorialStep=steer" },
+        { "tutorial_complete", "tutorial_complete", "tutorialVersion=2,tutorialStep=steer" },
+        { "timed", "eventStarted", "eventName=winter" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandardEventCases))]
+    public void Standard_events_carry_their_names_and_parameters_in_order(string send, string name, string parameters)
+    {
+        using var fx = new AnalyticsFixture();
+        fx.Consent.SetConsentStatus(ConsentTypes.GDPR, true);
+        var events = fx.Service.StandardEvents;
+        Action act = send switch
+        {
+            "offered" => () => events.SendAdOfferedEvent("shop"),
+            "started" => () => events.SendAdStartedEvent("shop"),
+            "completed" => () => events.SendAdCompletedEvent("shop"),
+            "tutorial_begin" => () => events.SendTutorialStepStartedEvent(2, "steer"),
+            "tutorial_complete" => () => events.SendTutorialStepCompletedEvent(2, "steer"),
+            _ => () => events.SendTimedEventStarted("winter"),
+        };
+        act();
+        Assert.Empty(fx.Sdk.Recorded);
+
+        fx.Service.StartTracking();
+        act();
+
+        var sent = Assert.Single(fx.Sdk.Recorded);
+        Assert.Equal(name, sent.Name);
+        Assert.Equal(parameters, string.Join(",", sent.Parameters.Select(p => p.Key + "=" + (p.Text ?? p.Whole.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
+    }
+
     [Fact]
     public void A_service_without_settings_or_consent_service_is_refused()
     {
