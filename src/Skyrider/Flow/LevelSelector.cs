@@ -28,6 +28,7 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
 
     private EngineHost? _host;
     private bool _firstLevelFinished;
+    private bool _replaying;
 
     public LevelSelector(string name = DEFAULT_NAME)
         : base(name)
@@ -51,9 +52,13 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         ValidateSector();
     }
 
+    /// <summary>True while a finished level is replayed from the progress view: a win there does not move the position.</summary>
+    public bool IsReplaying => _replaying;
+
     /// <summary>Chooses a level, logs it and loads the level scene.</summary>
     public void LoadLevel()
     {
+        _replaying = false;
         SetLevel();
         DevLog.Log(LogCategories.GAME, $"Loading Level: '{currentLevel!.Value!.levelId}' - Sector: '{Sector.id}' - Region: '{Region.id}'");
         LoadLevelScene();
@@ -79,11 +84,21 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         LoadLevel();
     }
 
+    /// <summary>Plays a level of a finished sector without touching the saved position; the next level after it is the position's.</summary>
+    public void ReplayFinishedLevel(LevelData level)
+    {
+        _replaying = true;
+        currentLevel!.Value = level;
+        DevLog.Log(LogCategories.GAME, $"Replaying Level: '{level.levelId}'");
+        LoadLevelScene();
+    }
+
     public void LoadLevelScene() => _host!.Scenes.Load(_firstLevelFinished ? basicLevelName : levelName);
 
     /// <summary>Moves the position on after a won level.</summary>
     public void SetNextSector()
     {
+        if (_replaying) return;
         if (IsInTutorialSector())
         {
             tutorialLevelsCompleted!.Value += 1;

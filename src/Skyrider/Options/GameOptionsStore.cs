@@ -1,4 +1,5 @@
 using Tamsk.Engine.Audio;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Platform;
 using Tamsk.Engine.Scene;
@@ -108,6 +109,8 @@ public sealed class GameOptionsStore : IEngineSystem
         if (all || o.FrameLimit != a.FrameLimit) d.FrameLimit = o.FrameLimit;
         if (all || o.RenderScale != a.RenderScale) d.RenderScale = o.RenderScale;
         d.ShowFps = o.ShowFps;
+        CameraShake.Of(_host).Strength = o.ShakeStrength;
+        ScreenFlash.Of(_host).Strength = o.FlashStrength;
         UISystem.Of(_host).TextScale = o.LargeText ? LARGE_TEXT_SCALE : 1f;
         a.CopyFrom(o);
     }

@@ -109,9 +109,17 @@ public static class LevelScene
         }, START);
         rider.Root.AddComponent<BlobShadow>(s => s.radius = 0.9f);
         // Built after the rider's HUD pieces so the card covers the crosshair and gauges.
-        var pause = PauseScreen.Build(canvas, playerState);
+        var pause = PauseScreen.Build(canvas, playerState, a.Get<LevelSelector>(LevelSelector.DEFAULT_NAME));
 
         var level = host.CreateObject("Level");
+        level.AddComponent<SectorRecorder>(r =>
+        {
+            r.levelStarted = a.Get<EventChannel>("levelStarted");
+            r.levelEnded = a.Get<EventChannel>("levelEnded");
+            r.levelSelector = a.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+            r.levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
+            r.currentScore = a.Get<SharedVariable<int>>("currentScore");
+        });
         if (autopilot) level.AddComponent<AutoplayDirector>(d => d.levelEnded = a.Get<EventChannel>("levelEnded"));
         var levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
         var creator = level.AddComponent<LevelCreator>(c =>

@@ -4,6 +4,7 @@ using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Levels;
 using Skyrider.Presentation;
+using Skyrider.Presentation.Menus;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Audio;
 using Tamsk.Engine.Events;
@@ -16,7 +17,7 @@ namespace Skyrider.Hosting.Scenes;
 /// <summary>The main menu: a slow fly-over of a start chunk behind the title, play, scores and quit.</summary>
 public static class MainMenuScene
 {
-    private static readonly Color WHERE_BACK = new(0.06f, 0.08f, 0.13f, 0.6f);
+    private static readonly Color WHERE_BACK = new(0.06f, 0.08f, 0.13f, 0.72f);
 
     private const string CREDITS =
         "text in <u><link=https://dejavu-fonts.github.io/>DejaVu Sans</link></u>  -  drawn with <u><link=https://www.raylib.com/>raylib</link></u>";
@@ -38,27 +39,33 @@ public static class MainMenuScene
         BuildBackdrop(host, content);
 
         var canvas = UiKit.Canvas(host, "Menu");
-        var t = canvas.Transform;
+        var front = UiKit.Group(canvas.Transform, "Front");
+        var t = front.Transform;
         // The card sits left of centre so the track behind it stays in view.
-        var card = UiKit.Panel(t, "Card", new Vector2(0.3f, 0.5f), new Vector2(0f, 10f), new Vector2(540f, 520f), UiKit.Shade, 30f);
+        var card = UiKit.Panel(t, "Card", new Vector2(0.3f, 0.5f), new Vector2(0f, -4f), new Vector2(540f, 580f), UiKit.Shade, 30f);
         UiKit.SetPivot(card, 0.5f, 0.5f);
         var c = card.Transform;
         UiKit.Label(c, "Title", "SKYRIDER", UiKit.TopCenter, new Vector2(0f, 26f), new Vector2(540f, 96f), 84f, UiKit.Accent, bold: true);
         UiKit.Label(c, "Tagline", "ride  -  dodge  -  smash  -  hit the board", UiKit.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 34f), 22f, UiKit.Ink);
-        var play = UiKit.Primary(UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good));
+        var play = UiKit.Button(c, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0f, 176f), new Vector2(320f, 96f), UiKit.Good);
         UiKit.SetPivot(play, 0.5f, 0f);
-        var high = UiKit.Label(c, "HighScore", "BEST  {0:N0}", UiKit.TopCenter, new Vector2(0f, 300f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
-        var life = UiKit.Label(c, "LifetimeScore", "LIFETIME  {0:N0}", UiKit.TopCenter, new Vector2(0f, 344f), new Vector2(540f, 36f), 24f, UiKit.Ink);
+        var high = UiKit.Label(c, "HighScore", "BEST  {0:N0}", UiKit.TopCenter, new Vector2(0f, 292f), new Vector2(540f, 40f), 30f, UiKit.Ink, bold: true);
+        var life = UiKit.Label(c, "LifetimeScore", "LIFETIME  {0:N0}", UiKit.TopCenter, new Vector2(0f, 334f), new Vector2(540f, 36f), 24f, UiKit.Ink);
         // The scores stay bound to their variables while the menu is up.
         high.GameObject.AddComponent<AutoText>(x => { x.replaceFullText = false; x.variable = assets.Get<SharedVariable<int>>("highScore"); });
         life.GameObject.AddComponent<AutoText>(x => { x.replaceFullText = false; x.variable = assets.Get<SharedVariable<int>>("lifetimeScore"); });
-        var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 64f), UiKit.ButtonBlue);
+        var settings = UiKit.Button(c, "SettingsButton", "SETTINGS", UiKit.TopCenter, new Vector2(-124f, 392f), new Vector2(236f, 60f), UiKit.ButtonBlue);
+        var controls = UiKit.Button(c, "ControlsButton", "CONTROLS", UiKit.TopCenter, new Vector2(124f, 392f), new Vector2(236f, 60f), UiKit.ButtonBlue);
+        UiKit.SetPivot(settings, 0.5f, 0f);
+        UiKit.SetPivot(controls, 0.5f, 0f);
+        var quit = UiKit.Button(c, "QuitButton", "QUIT", UiKit.BottomCenter, new Vector2(0f, -28f), new Vector2(200f, 60f), UiKit.ButtonBlue.WithAlpha(0.7f));
         UiKit.SetPivot(quit, 0.5f, 1f);
-        // A backing keeps the line readable over whatever the flyover passes (coins, barrels).
-        var whereBack = UiKit.Panel(t, "WhereBack", new Vector2(0.3f, 1f), new Vector2(0f, -12f), new Vector2(420f, 42f), WHERE_BACK, 21f);
-        UiKit.SetPivot(whereBack, 0.5f, 1f);
-        whereBack.RaycastTarget = false;
-        UiKit.Label(whereBack.Transform, "Where", Where(selector), UiKit.Middle, Vector2.Zero, new Vector2(400f, 34f), 22f, UiKit.Ink);
+        // The region and sector line opens the progress view; a backing keeps it readable over the fly-over.
+        var where = UiKit.Button(t, "WhereButton", Where(selector), new Vector2(0.3f, 1f), new Vector2(0f, -10f), new Vector2(460f, 44f), WHERE_BACK);
+        UiKit.SetPivot(where, 0.5f, 1f);
+        where.CornerRadius = 22f;
+        where.OutlineColor = UiKit.Accent.WithAlpha(0.8f);
+        where.OutlineWidth = 2f;
         high.RaycastTarget = life.RaycastTarget = false;
         var credits = UiKit.Label(t, "Credits", CREDITS, new Vector2(1f, 1f), new Vector2(-20f, -14f), new Vector2(600f, 28f), 18f, UiKit.Ink, TextAlignment.MiddleRight);
         UiKit.SetPivot(credits, 1f, 1f);
@@ -68,7 +75,18 @@ public static class MainMenuScene
         {
             m.levelSelector = selector;
             m.playButton = play;
-            m.quitButton = quit;
+        });
+        var screens = MenuScreens.Build(canvas, front.GameObject);
+        var progress = ProgressScreen.Build(canvas, content, selector);
+        settings.Clicked += () => screens.OpenSettings();
+        controls.Clicked += screens.OpenControls;
+        quit.Clicked += screens.ConfirmQuit;
+        where.Clicked += () => progress.Open(front.GameObject);
+        canvas.GameObject.AddComponent<MenuFocus>(f =>
+        {
+            f.covered = () => screens.AnyOpen || progress.IsOpen;
+            f.back = screens.ConfirmQuit;
+            f.buttons.AddRange(new[] { play, settings, controls, quit, where });
         });
     }
 
@@ -76,7 +94,7 @@ public static class MainMenuScene
     {
         var region = selector.currentRegion?.Value?.id ?? string.Empty;
         var sector = selector.currentSector?.Value?.id ?? string.Empty;
-        return (region + "  /  " + sector).ToUpperInvariant();
+        return (region + "  /  " + sector).ToUpperInvariant() + "   \u25B8";
     }
 
     /// <summary>A start, a riding and a finish chunk in a row under a slowly flying camera; the boot scene shows it too.</summary>

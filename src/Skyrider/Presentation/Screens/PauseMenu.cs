@@ -1,23 +1,26 @@
 using Skyrider.Flow;
 using Skyrider.Options;
 using Skyrider.Player;
+using Skyrider.Presentation.Menus;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>Esc or the gamepad's Start pauses a live run behind a card with resume and home.</summary>
+/// <summary>The pause controls (Esc, P or the gamepad's Start) pause a live run behind a card; the same controls resume it.</summary>
 public sealed class PauseMenu : Component
 {
     public PlayerState? playerState;
     public GameObject? panel;
     public UIButton? resumeButton;
     public UIButton? homeButton;
+    public MenuScreens? screens;
 
     private Action? _resume;
     private Action? _home;
     private InputState? _input;
+    private bool _coveredLastFrame;
 
     /// <summary>True while the pause card is up.</summary>
     public bool IsPaused { get; private set; }
@@ -72,6 +75,11 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         var input = _input!;
+        // Settings, controls or the quit question over the card take the keys; the one that closed them too.
+        bool covered = screens?.AnyOpen ?? false;
+        bool wasCovered = _coveredLastFrame;
+        _coveredLastFrame = covered;
+        if (covered || wasCovered) return;
         if (!ActionBindings.Of(Host).WentDown(InputAction.Pause, input)) return;
         if (IsPaused) Resume();
         else Pause();

@@ -1,32 +1,64 @@
 using System.Numerics;
+using Skyrider.Flow;
 using Skyrider.Player;
+using Skyrider.Presentation.Menus;
 using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>Builds the pause card on a level's canvas.</summary>
+/// <summary>Builds the pause card on a level's canvas: resume, restart, settings, controls, home and quit.</summary>
 public static class PauseScreen
 {
-    public static PauseMenu Build(Canvas canvas, PlayerState playerState)
+    private static readonly Vector2 ButtonSize = new(220f, 58f);
+
+    public static PauseMenu Build(Canvas canvas, PlayerState playerState, LevelSelector? selector = null)
     {
         var t = canvas.Transform;
         var root = UiKit.Group(t, "Pause");
         root.Stretch();
         root.Color = new Tamsk.Engine.Rendering.Color(0.02f, 0.03f, 0.06f, 0.55f);
         root.RaycastTarget = true;
-        var card = UiKit.Panel(root.Transform, "PauseCard", UiKit.Middle, Vector2.Zero, new Vector2(520f, 300f), UiKit.Shade, 28f);
-        UiKit.Label(card.Transform, "Title", "PAUSED", UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(480f, 70f), 56f, UiKit.Accent, bold: true);
-        UiKit.Label(card.Transform, "Hint", "Esc or Start to ride on", UiKit.TopCenter, new Vector2(0f, 110f), new Vector2(480f, 32f), 22f, UiKit.Ink);
-        var resume = UiKit.Primary(UiKit.Button(card.Transform, "ResumeButton", "RESUME", UiKit.BottomCenter, new Vector2(100f, -34f), new Vector2(240f, 76f), UiKit.Good));
-        var home = UiKit.Button(card.Transform, "PauseHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-140f, -34f), new Vector2(180f, 76f), UiKit.ButtonBlue);
-        UiKit.SetPivot(resume, 0.5f, 1f);
-        UiKit.SetPivot(home, 0.5f, 1f);
-        return canvas.GameObject.AddComponent<PauseMenu>(p =>
+        var front = UiKit.Group(root.Transform, "PauseFront");
+        var card = UiKit.Panel(front.Transform, "PauseCard", UiKit.Middle, Vector2.Zero, new Vector2(540f, 430f), UiKit.Shade, 28f);
+        var c = card.Transform;
+        UiKit.Label(c, "Title", "PAUSED", UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(480f, 64f), 52f, UiKit.Accent, bold: true);
+        var hint = UiKit.Label(c, "Hint", string.Empty, UiKit.TopCenter, new Vector2(0f, 92f), new Vector2(480f, 28f), 19f, UiKit.Ink);
+        hint.RaycastTarget = false;
+        var resume = Button(c, "ResumeButton", "RESUME", 0, 0, UiKit.Good);
+        var restart = Button(c, "RestartButton", "RESTART", 1, 0, UiKit.ButtonBlue);
+        var settings = Button(c, "PauseSettingsButton", "SETTINGS", 0, 1, UiKit.ButtonBlue);
+        var controls = Button(c, "PauseControlsButton", "CONTROLS", 1, 1, UiKit.ButtonBlue);
+        var home = Button(c, "PauseHomeButton", "HOME", 0, 2, UiKit.ButtonBlue);
+        var quit = Button(c, "PauseQuitButton", "QUIT", 1, 2, UiKit.Bad);
+        var screens = MenuScreens.Build(canvas, front.GameObject);
+        var menu = canvas.GameObject.AddComponent<PauseMenu>(p =>
         {
             p.playerState = playerState;
             p.panel = root.GameObject;
             p.resumeButton = resume;
             p.homeButton = home;
+            p.screens = screens;
         });
+        canvas.GameObject.AddComponent<PauseCardActions>(a =>
+        {
+            a.menu = menu;
+            a.screens = screens;
+            a.selector = selector;
+            a.hint = hint;
+            a.restartButton = restart;
+            a.settingsButton = settings;
+            a.controlsButton = controls;
+            a.quitButton = quit;
+            a.buttons.AddRange(new[] { resume, restart, settings, controls, home, quit });
+        });
+        return menu;
+    }
+
+    // Two columns of three: resume and restart on top, home and quit at the bottom.
+    private static UIButton Button(Tamsk.Engine.Scene.Transform card, string name, string text, int column, int row, Tamsk.Engine.Rendering.Color color)
+    {
+        var b = UiKit.Button(card, name, text, UiKit.TopCenter, new Vector2(column == 0 ? -120f : 120f, 140f + row * 84f), ButtonSize, color);
+        UiKit.SetPivot(b, 0.5f, 0f);
+        return b;
     }
 }

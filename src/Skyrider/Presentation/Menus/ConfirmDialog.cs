@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Presentation.Menus;
+
+/// <summary>A yes/no question over everything (quit the game?): confirm says yes, back says no.</summary>
+public sealed class ConfirmDialog : Component
+{
+    private GameObject? _root;
+    private TextLabel? _hint;
+    private Action? _yes;
+    private GameObject? _hidden;
+
+    public bool IsOpen => _root is not null && _root.ActiveSelf;
+
+    public UIButton? YesButton { get; private set; }
+
+    public UIButton? NoButton { get; private set; }
+
+    public static ConfirmDialog Build(Canvas canvas, string question, string yes, string no)
+    {
+        var root = UiKit.Group(canvas.Transform, "Confirm");
+        root.Color = new Color(0.02f, 0.03f, 0.06f, 0.6f);
+        root.RaycastTarget = true;
+        var card = UiKit.Panel(root.Transform, "ConfirmCard", UiKit.Middle, Vector2.Zero, new Vector2(600f, 250f), UiKit.Shade.WithAlpha(0.97f), 26f);
+        card.OutlineColor = UiKit.Accent;
+        card.OutlineWidth = 2f;
+        var c = card.Transform;
+        UiKit.Label(c, "Question", question, UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(560f, 56f), 40f, UiKit.Ink, bold: true).RaycastTarget = false;
+        var yesButton = UiKit.Primary(UiKit.Button(c, "YesButton", yes, UiKit.BottomCenter, new Vector2(130f, -56f), new Vector2(220f, 70f), UiKit.Bad));
+        var noButton = UiKit.Back(UiKit.Button(c, "NoButton", no, UiKit.BottomCenter, new Vector2(-130f, -56f), new Vector2(220f, 70f), UiKit.ButtonBlue));
+        UiKit.SetPivot(yesButton, 0.5f, 1f);
+        UiKit.SetPivot(noButton, 0.5f, 1f);
+        var hint = UiKit.Label(c, "Hint", string.Empty, UiKit.BottomCenter, new Vector2(0f, -14f), new Vector2(560f, 28f), 17f, UiKit.Ink.WithAlpha(0.75f));
+        UiKit.SetPivot(hint, 0.5f, 1f);
+        hint.RaycastTarget = false;
+        var dialog = root.GameObject.AddComponent<ConfirmDialog>(d =>
+        {
+            d._root = root.GameObject;
+            d._hint = hint;
+            d.YesButton = yesButton;
+            d.NoButton = noButton;
+        });
+        yesButton.Clicked += dialog.Yes;
+        noButton.Clicked += dialog.Close;
+        root.GameObject.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>Asks; <paramref name="yes"/> runs if the player confirms. <paramref name="hide"/> is hidden meanwhile.</summary>
+    public void Open(Action yes, GameObject? hide = null)
+    {
+        _yes = yes;
+        _hidden = hide;
+        hide?.SetActive(false);
+        _root!.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        _root!.SetActive(false);
+        _hidden?.SetActive(true);
+        _hidden = null;
+    }
+
+    protected override void Update()
+    {
+        var b = ActionBindings.Of(Host);
+        var device = InputDeviceTracker.Of(Host).LastDevice;
+        _hint!.Text = $"{ControlNames.Bound(b, InputAction.Confirm, device)}: {YesText}    {ControlNames.Bound(b, InputAction.Back, device)}: {NoText}";
+    }
+
+    private string YesText => YesButton!.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text.ToLowerInvariant();
+
+    private string NoText => NoButton!.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text.ToLowerInvariant();
+
+    private void Yes()
+    {
+        var yes = _yes;
+        Close();
+        yes?.Invoke();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Presentation.Menus;
+
+/// <summary>
+/// The controls and help: what each action is bound to on the device the player used last (keyboard and mouse, or
+/// the gamepad; left and right switch), a few lines on how to play, and a way into the key settings.
+/// </summary>
+public sealed class ControlsScreen : Component
+{
+    private const string HOW_TO_PLAY =
+        "The rider flies forward on its own: steer around the dark walls, pillars and gates - they end the run. " +
+        "Ram crates, barrels and purple enemies for points at a cost in health, follow the coins, and hold fire to lock on, " +
+        "then let go to jump and fire missiles. Land on the dartboard at the end: the centre gives the most.";
+
+    private MenuCard? _card;
+    private MenuList? _list;
+    private InputDeviceTracker? _devices;
+    private ActionBindings? _bindings;
+    private GameObject? _hidden;
+    private TextLabel? _deviceLabel;
+    private InputDevice _shown;
+    private bool _followDevice = true;
+
+    public bool IsOpen => _card is not null && _card.Root.ActiveSelf;
+
+    /// <summary>The device whose controls are listed.</summary>
+    public InputDevice ShownDevice => _shown;
+
+    public MenuList List => _list!;
+
+    /// <summary>The player chose to change the controls: the owner opens the settings on their key tab.</summary>
+    public event Action? ChangeRequested;
+
+    public event Action? Closed;
+
+    public static ControlsScreen Build(Canvas canvas)
+    {
+        var card = new MenuCard(canvas.Transform, "Controls", "CONTROLS AND HELP");
+        var screen = card.Root.AddComponent<ControlsScreen>();
+        screen.Init(card);
+        card.Root.SetActive(false);
+        return screen;
+    }
+
+    public void Open(GameObject? hide = null)
+    {
+        _hidden = hide;
+        hide?.SetActive(false);
+        _card!.Root.SetActive(true);
+        _followDevice = true;
+        Show(_devices!.LastDevice);
+        _list!.SetFocus(0);
+        _card.Help.Text = _list.FocusedRow?.Help ?? string.Empty;
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        _card!.Root.SetActive(false);
+        _hidden?.SetActive(true);
+        _hidden = null;
+        Closed?.Invoke();
+    }
+
+    private void Init(MenuCard card)
+    {
+        _card = card;
+        _devices = InputDeviceTracker.Of(Host);
+        _bindings = ActionBindings.Of(Host);
+        var c = card.Card.Transform;
+        _deviceLabel = UiKit.Label(c, "Device", string.Empty, UiKit.TopCenter, new Vector2(0f, 70f), new Vector2(900f, 30f), 20f, UiKit.Accent, bold: true);
+        _deviceLabel.RaycastTarget = false;
+        var how = UiKit.Label(c, "HowToPlay", HOW_TO_PLAY, UiKit.TopCenter, new Vector2(0f, 500f), new Vector2(940f, 100f), 19f, UiKit.Ink, TextAlignment.UpperLeft);
+        how.WordWrap = true;
+        how.AutoShrink = true;
+        how.RaycastTarget = false;
+        _list = card.Root.AddComponent<MenuList>();
+        float w = SettingsScreen.ROW_WIDTH;
+        AddRow(new InfoRow(c, "Steer", w, () => Steer(_shown)) { Help = "Or drag with the mouse (or a finger) from where you press: a joystick appears there" });
+        AddRow(new InfoRow(c, "Lock on and fire", w, () => Bound(InputAction.Fire)) { Help = "Hold to sweep and lock on, let go to jump and fire (or press and hold the mouse)" });
+        AddRow(new InfoRow(c, "Eject jump", w, () => Bound(InputAction.Eject)) { Help = "Leaps off the rider: the run goes on without it" });
+        AddRow(new InfoRow(c, "Pause", w, () => Bound(InputAction.Pause)) { Help = "Pauses the run behind a card with resume, restart, settings and home" });
+        AddRow(new InfoRow(c, "Menus: choose / back", w, () => Bound(InputAction.Confirm) + "   /   " + Bound(InputAction.Back)) { Help = "Arrows or the d-pad move through menus" });
+        AddRow(new InfoRow(c, "Mute sound", w, () => Bound(InputAction.Mute)) { Help = "Switches every sound off and on" });
+        AddRow(new InfoRow(c, "Fullscreen / frame rate", w, () => "F11 or Alt+Enter   /   F3") { Help = "Keys of the window itself" });
+        var change = new ButtonRow(c, "Rebind keys and buttons", w, "CHANGE CONTROLS", () => ChangeRequested?.Invoke()) { Help = "Opens the settings on their key page" };
+        AddRow(change);
+        for (int i = 0; i < _list.Rows.Count; i++) MenuCard.Place(_list.Rows[i], i, 108f);
+        _list.BackPressed += Close;
+        card.Back.Clicked += Close;
+        _list.FocusChanged += row => card.Help.Text = row?.Help ?? string.Empty;
+        _bindings.Changed += () => _list.RefreshAll();
+    }
+
+    private void AddRow(MenuRow row)
+    {
+        _list!.Add(row);
+        if (row is InfoRow) row.Clicked += _ => Toggle();
+    }
+
+    protected override void Update()
+    {
+        var now = _devices!.LastDevice;
+        if (_followDevice && now != _shown) Show(now);
+        var input = _list!.Input;
+        // Left and right on a bindings row look at the other device's controls.
+        if (_list.FocusedRow is InfoRow && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadRight)))
+            Toggle();
+        _card!.Hint.Text = MenuCard.NavigationHint(_bindings!, now).Replace("    Tab: next tab", string.Empty, StringComparison.Ordinal).Replace("    LB / RB: tabs", string.Empty, StringComparison.Ordinal);
+    }
+
+    private void Toggle()
+    {
+        _followDevice = false;
+        Show(_shown == InputDevice.Keyboard ? InputDevice.Gamepad : InputDevice.Keyboard);
+    }
+
+    private void Show(InputDevice device)
+    {
+        _shown = device;
+        _deviceLabel!.Text = device == InputDevice.Gamepad ? "GAMEPAD   (\u2190\u2192 for keyboard and mouse)" : "KEYBOARD AND MOUSE   (\u2190\u2192 for the gamepad)";
+        _list!.RefreshAll();
+    }
+
+    private string Bound(InputAction action) => ControlNames.Bound(_bindings!, action, _shown);
+
+    private string Steer(InputDevice device)
+    {
+        var b = _bindings!;
+        if (device == InputDevice.Gamepad)
+            return "left stick or " + string.Join(" ", ControlNames.Bound(b, InputAction.SteerUp, device), ControlNames.Bound(b, InputAction.SteerLeft, device), ControlNames.Bound(b, InputAction.SteerDown, device), ControlNames.Bound(b, InputAction.SteerRight, device)).Replace("D-pad ", string.Empty, StringComparison.Ordinal) + " on the d-pad";
+        return $"{ControlNames.Bound(b, InputAction.SteerUp, device)}   {ControlNames.Bound(b, InputAction.SteerLeft, device)}   {ControlNames.Bound(b, InputAction.SteerDown, device)}   {ControlNames.Bound(b, InputAction.SteerRight, device)}   (up left down right)";
+    }
+}

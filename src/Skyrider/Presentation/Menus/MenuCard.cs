@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Rendering;
+using Tamsk.Engine.Scene;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Presentation.Menus;
+
+/// <summary>The frame the full-screen menus share: a dimmed, press-swallowing backdrop, a large card, its title, a help line and a footer.</summary>
+public sealed class MenuCard
+{
+    public const float WIDTH = 1100f;
+    public const float HEIGHT = 700f;
+    public const float LIST_TOP = 128f;
+    public const float ROW_STEP = 42f;
+
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
+    private static readonly Color Faint = new(0.96f, 0.95f, 0.92f, 0.75f);
+
+    public MenuCard(Transform parent, string name, string title)
+    {
+        var root = UiKit.Group(parent, name);
+        root.Color = Dim;
+        // Modal: nothing behind the card takes a press.
+        root.RaycastTarget = true;
+        Root = root.GameObject;
+        Card = UiKit.Panel(root.Transform, name + " Card", UiKit.Middle, Vector2.Zero, new Vector2(WIDTH, HEIGHT), UiKit.Shade.WithAlpha(0.95f), 26f);
+        Card.OutlineColor = new Color(1f, 1f, 1f, 0.12f);
+        Card.OutlineWidth = 2f;
+        var c = Card.Transform;
+        Title = UiKit.Label(c, "Title", title, UiKit.TopCenter, new Vector2(0f, 14f), new Vector2(WIDTH - 80f, 52f), 40f, UiKit.Accent, bold: true);
+        Help = UiKit.Label(c, "Help", string.Empty, UiKit.BottomCenter, new Vector2(0f, -56f), new Vector2(WIDTH - 80f, 26f), 18f, Faint);
+        UiKit.SetPivot(Help, 0.5f, 1f);
+        Help.AutoShrink = true;
+        Back = UiKit.Button(c, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(30f, -12f), new Vector2(150f, 42f), UiKit.ButtonBlue);
+        UiKit.SetPivot(Back, 0f, 1f);
+        Hint = UiKit.Label(c, "Hint", string.Empty, new Vector2(1f, 1f), new Vector2(-30f, -18f), new Vector2(WIDTH - 260f, 30f), 18f, Faint, TextAlignment.MiddleRight);
+        UiKit.SetPivot(Hint, 1f, 1f);
+        Hint.AutoShrink = true;
+        Help.RaycastTarget = Hint.RaycastTarget = Title.RaycastTarget = false;
+    }
+
+    public GameObject Root { get; }
+
+    public UIPanel Card { get; }
+
+    public TextLabel Title { get; }
+
+    /// <summary>The line above the footer: what the focused row does, or what the last change did.</summary>
+    public TextLabel Help { get; }
+
+    public UIButton Back { get; }
+
+    /// <summary>The footer's reminder of the keys or pad buttons that drive the screen.</summary>
+    public TextLabel Hint { get; }
+
+    /// <summary>Places <paramref name="row"/> as line <paramref name="index"/> of the list.</summary>
+    public static void Place(MenuRow row, int index, float top = LIST_TOP) => UiKit.Move(row.Panel, new Vector2(0f, top + index * ROW_STEP));
+
+    public static string NavigationHint(Tamsk.Engine.Input.ActionBindings b, Tamsk.Engine.Input.InputDevice device) =>
+        device == Tamsk.Engine.Input.InputDevice.Gamepad
+            ? $"D-pad or stick: move and change    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Confirm, device)}: choose    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Back, device)}: back    LB / RB: tabs"
+            : $"\u2191\u2193: move    \u2190\u2192: change    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Confirm, device)}: choose    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Back, device)}: back    Tab: next tab";
+}

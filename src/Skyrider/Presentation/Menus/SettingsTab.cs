@@ -1,0 +1,13 @@
+namespace Skyrider.Presentation.Menus;
+
+/// <summary>The pages of the settings screen, in the order of its tabs.</summary>
+public enum SettingsTab
+{
+    Display,
+    Sound,
+    Controls,
+    Keys,
+    Accessibility,
+    Gameplay,
+    Privacy,
+}

@@ -1,0 +1,94 @@
+using Skyrider.Options;
+using Skyrider.Presentation.Menus;
+using Skyrider.Tests.EndToEnd;
+using Tamsk.Core;
+using Tamsk.Engine.Audio;
+using Tamsk.Engine.Input;
+using Tamsk.Services.Analytics;
+using Tamsk.Services.Consent;
+
+namespace Skyrider.Tests.Presentation;
+
+[Collection(FrameworkCollection.NAME)]
+public sealed class SettingsScreenTests
+{
+    private static SettingsScreen OpenSettings(LevelRun run)
+    {
+        run.OpenMenu();
+        run.Click(run.Button("SettingsButton"));
+        var screen = run.Host.Scenes.FindFirst<SettingsScreen>()!;
+        Assert.True(screen.IsOpen);
+        return screen;
+    }
+
+    [Fact]
+    public void Keys_change_the_music_volume_at_once_and_into_the_file_and_back_closes_the_screen()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+
+        run.Press(Key.Tab);
+        Assert.Equal(SettingsTab.Sound, screen.Tab);
+        run.Press(Key.Down);
+        run.Press(Key.Left);
+
+        var store = GameOptionsStore.Of(run.Host);
+        Assert.Equal(0.6f, store.Current.MusicVolume, 3);
+        Assert.Equal(0.6f, GameOptionsFile.Load(store.FilePath!, _ => { }).MusicVolume, 3);
+        Assert.Equal(0.6f * AudioSystem.MUSIC_GAIN, AudioSystem.Of(run.Host).MusicLevel, 3);
+
+        run.Press(Key.Escape);
+        Assert.False(screen.IsOpen);
+        Assert.True(run.Button("PlayButton").IsActiveAndEnabled);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
+    public void Rebinding_on_the_keys_page_takes_the_next_key_refuses_a_clash_and_is_saved()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+        screen.ShowTab(SettingsTab.Keys);
+        run.Host.Step(LevelRun.FRAME);
+        var fire = screen.List.Rows.OfType<BindingRow>().Single(r => r.Action == InputAction.Fire);
+        var bindings = ActionBindings.Of(run.Host);
+
+        run.Click(fire.CellButton(0));
+        Assert.True(fire.IsCapturing);
+        run.Press(Key.E);
+        Assert.False(fire.IsCapturing);
+        Assert.Equal(Key.Space, bindings.GetKey(InputAction.Fire, 0));
+        Assert.Contains("Eject jump", screen.HelpText);
+
+        run.Press(Key.Enter);
+        Assert.True(fire.IsCapturing);
+        run.Press(Key.F);
+        Assert.Equal(Key.F, bindings.GetKey(InputAction.Fire, 0));
+        var saved = GameOptionsFile.Load(GameOptionsStore.Of(run.Host).FilePath!, _ => { });
+        Assert.Equal(Key.F, saved.Bindings.GetKey(InputAction.Fire, 0));
+    }
+
+    [Fact]
+    public void The_privacy_answer_changes_the_stored_consent_and_switches_analytics_off()
+    {
+        var snapshot = Directory.CreateTempSubdirectory("skyrider-snapshot-").FullName;
+        using (var run = new LevelRun(seed: 1, autopilot: false))
+        {
+            var screen = OpenSettings(run);
+            var consent = Core.GetService<UserConsentService>()!;
+            consent.SetConsentStatus(UserConsentService.ConsentTypes.GDPR, true);
+            screen.ShowTab(SettingsTab.Privacy);
+            Assert.Equal(0, screen.List.Focus);
+
+            run.Press(Key.Left);
+
+            Assert.Equal(UserConsentService.ConsentStatus.Denied, consent.GdprAccepted);
+            Assert.All(Core.GetService<AnalyticsService>()!.Handler.Platforms, p => Assert.False(p.HasConsent));
+            File.Copy(Path.Combine(run.DataDir, "preferences.json"), Path.Combine(snapshot, "preferences.json"));
+        }
+
+        using var next = new LevelRun(seed: 1, autopilot: false, dataDir: snapshot);
+        next.OpenMenu();
+        Assert.Equal(UserConsentService.ConsentStatus.Denied, Core.GetService<UserConsentService>()!.GdprAccepted);
+    }
+}
