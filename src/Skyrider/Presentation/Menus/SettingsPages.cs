@@ -123,10 +123,10 @@ internal sealed class SettingsPages
             note.Text = "The privacy answers are not available right now.";
             return;
         }
-        var folder = Path.GetDirectoryName(_host.Preferences.FilePath) ?? ".";
-        note.Text = consent.GetConsentText(UserConsentService.ConsentTypes.GDPR).Replace(ConsentPopupTemplate.DATA_FOLDER_PLACEHOLDER, folder, StringComparison.Ordinal);
+        var folder = _host.Preferences.FilePath is string prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? "." : "memory only";
+        note.Text = ConsentTexts.For(consent, UserConsentService.ConsentTypes.GDPR, folder);
         Consent(list, card, consent, UserConsentService.ConsentTypes.GDPR, "Share anonymous play statistics", "Switches analytics on or off at once");
-        Consent(list, card, consent, UserConsentService.ConsentTypes.AgeRestricted, consent.GetConsentText(UserConsentService.ConsentTypes.AgeRestricted),
+        Consent(list, card, consent, UserConsentService.ConsentTypes.AgeRestricted, ConsentTexts.For(consent, UserConsentService.ConsentTypes.AgeRestricted, folder),
             "Your answer to the age question");
     }
 
