@@ -31,10 +31,8 @@ public class EventChannel : DataAsset
     /// <summary>Calls every subscriber.</summary>
     public void Raise()
     {
-        var ls = _listeners.Snapshot;
-        for (int i = ls.Length - 1; i >= 0; i--) ls[i].OnEventRaised();
-        var hs = _handlers.Snapshot;
-        for (int i = hs.Length - 1; i >= 0; i--) hs[i]();
+        _listeners.Raise(0, static (l, _) => l.OnEventRaised());
+        _handlers.Raise(0, static (h, _) => h());
     }
 
     /// <summary>Drops every subscriber (between test runs and scene reloads of the process).</summary>

@@ -28,10 +28,8 @@ public class EventChannel<T> : DataAsset
 
     public void Raise(T value)
     {
-        var ls = _listeners.Snapshot;
-        for (int i = ls.Length - 1; i >= 0; i--) ls[i].OnEventRaised(value);
-        var hs = _handlers.Snapshot;
-        for (int i = hs.Length - 1; i >= 0; i--) hs[i](value);
+        _listeners.Raise(value, static (l, v) => l.OnEventRaised(v));
+        _handlers.Raise(value, static (h, v) => h(v));
     }
 
     public void ClearSubscribers()

@@ -62,10 +62,8 @@ public class SharedVariable<T> : DataAsset, ISharedVariable
 
     private void Notify()
     {
-        var hs = _handlers.Snapshot;
-        for (int i = hs.Length - 1; i >= 0; i--) hs[i](_value);
-        var cs = _changeHandlers.Snapshot;
-        for (int i = cs.Length - 1; i >= 0; i--) cs[i]();
+        _handlers.Raise(_value, static (h, v) => h(v));
+        _changeHandlers.Raise(0, static (h, _) => h());
     }
 
     /// <inheritdoc />

@@ -90,4 +90,28 @@ public class EventChannelTests
         byVariable.Value = 5;
         Assert.Equal((5, 9), (variable.Value, byConstant.Value));
     }
+
+    [Fact]
+    public void Objects_coming_and_going_subscribe_raise_and_unsubscribe_without_garbage()
+    {
+        var channel = new EventChannel<int>("scored");
+        var score = new SharedVariable<int>("score");
+        int heard = 0;
+        var handlers = new Action<int>[8];
+        for (int i = 0; i < handlers.Length; i++) handlers[i] = v => heard += v;
+        Action changed = () => heard++;
+        void Cycle()
+        {
+            // Subscribed out of order and dropped again, like the listeners of objects streamed in and out.
+            for (int i = 0; i < handlers.Length; i++) channel.AddListener(handlers[(i * 3) % handlers.Length]);
+            score.AddChangeListener(changed);
+            channel.Raise(1);
+            score.Value++;
+            for (int i = 0; i < handlers.Length; i++) channel.RemoveListener(handlers[i]);
+            score.RemoveChangeListener(changed);
+        }
+
+        Assert.Equal(0, AllocationProbe.BytesOf(Cycle));
+        Assert.True(heard > 0);
+    }
 }
