@@ -32,12 +32,6 @@ public sealed class GameLoader : Component
     /// <summary>Replaces the last step when a flag names the scene or level to start in; null loads the saved level.</summary>
     public Action<EngineHost>? loadFirstScene;
 
-    /// <summary>The popup while it is shown.</summary>
-    public GameObject? Popup { get; private set; }
-
-    /// <summary>True once the first scene has been asked for.</summary>
-    public bool IsDone { get; private set; }
-
     protected override void Start() => StartRoutine(Boot());
 
     private IEnumerator Boot()
@@ -55,9 +49,8 @@ public sealed class GameLoader : Component
         if (consent is not null && acceptConsent && !ForcesPopup) AcceptAll(consent);
         if (consent is not null && (ForcesPopup || consent.GdprAccepted != UserConsentService.ConsentStatus.Accepted))
         {
-            Popup = Host.Instantiate(userConsentPopupTemplate ?? throw new InvalidOperationException("the loader has no consent popup template"));
-            while (!Popup.IsDestroyed) yield return null;
-            Popup = null;
+            var popup = Host.Instantiate(userConsentPopupTemplate ?? throw new InvalidOperationException("the loader has no consent popup template"));
+            while (!popup.IsDestroyed) yield return null;
         }
         DevLog.Log(GameObject, LOG_CATEGORY, "Passed consent check, moving on...");
 
@@ -74,7 +67,6 @@ public sealed class GameLoader : Component
 
         levelSelector!.Initialize(Host);
         DevLog.Log(GameObject, LOG_CATEGORY, "Initialization completed!");
-        IsDone = true;
         if (loadFirstScene is not null) loadFirstScene(Host);
         else levelSelector.LoadLevel();
     }

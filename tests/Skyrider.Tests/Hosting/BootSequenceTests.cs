@@ -38,7 +38,8 @@ public sealed class BootSequenceTests
         Assert.Equal(ConsentStatus.Accepted, run.Consent.AgeRestrictedAccepted);
         Assert.Equal(GameScenes.LEVEL, run.Host.Scenes.ActiveScene);
         Assert.Equal("tutorial-1", run.LevelId);
-        string[] steps = ["App started. Initializing...", "Core initialized", "Checking tracking consent...", "Passed consent check, moving on...", "Initialization completed!"];
+        Assert.False(Tamsk.Engine.Input.InputState.Of(run.Host).MultiTouchEnabled);
+        string[] steps = ["App started. Initializing...", "Core initialized", "Checking tracking consent...", "Passed consent check, moving on...", "Analytics initialized", "Initialization completed!"];
         var init = run.Lines.FindAll(l => l.Contains("[Init]: ", StringComparison.Ordinal)).ConvertAll(l => l[(l.IndexOf("[Init]: ", StringComparison.Ordinal) + 8)..]);
         Assert.Equal(steps, init.FindAll(steps.Contains));
         Assert.Empty(run.Errors);
