@@ -22,6 +22,10 @@ public sealed class PlayerTargeting : Component
 
     public Vector3 crosshairOffset = new(0f, 0f, 10f);
     public float joystickMultiplier = 0.25f;
+
+    /// <summary>Fractions of the screen the crosshair keeps off: the HUD's top row, and each side and the bottom edge.</summary>
+    public float topClearFraction = 0.17f;
+    public float edgeClearFraction = 0.04f;
     public PlayerSettings playerSettings = null!;
     public PlayerState playerState = null!;
     public ObjectTemplate? reticleTemplate;
@@ -64,8 +68,8 @@ public sealed class PlayerTargeting : Component
         if (_camera is null || !_camera.IsAlive) _camera = Camera.Main(Host);
         ReadScreen();
         var d = joystick?.Direction ?? Vector2.Zero;
-        var screen = _screenCenter + d * (joystickMultiplier * _screenWidth);
-        _targetScreenPos = new Vector3(screen.X, screen.Y, 0f) + crosshairOffset;
+        var screen = _screenCenter + d * (joystickMultiplier * _screenWidth) + new Vector2(crosshairOffset.X, crosshairOffset.Y);
+        _targetScreenPos = new Vector3(KeepOffHud(screen), crosshairOffset.Z);
         if (_camera is null) return;
         var dir = GetTargetingDir(_camera.Transform.Position);
         if (aimTargetTransform is not null) aimTargetTransform.Position = _camera.ScreenToWorldPoint(_targetScreenPos) + dir * aimTargetDistance;
@@ -141,6 +145,17 @@ public sealed class PlayerTargeting : Component
         var list = playerState.missileTargetIndicators;
         if (list.Count >= playerSettings.maxTargets && list.Count > 0) list[0].Remove();
         list.Add(marker);
+    }
+
+    // The crosshair is where the sweep aims, so it stays where it can be seen: never under the progress bar or off screen.
+    private Vector2 KeepOffHud(Vector2 p)
+    {
+        var size = _screenCenter * 2f;
+        if (size.X <= 0f || size.Y <= 0f) return p;
+        float edge = edgeClearFraction * MathF.Min(size.X, size.Y);
+        return new Vector2(
+            Math.Clamp(p.X, edge, size.X - edge),
+            Math.Clamp(p.Y, edge, size.Y * (1f - topClearFraction)));
     }
 
     private void ReadScreen()

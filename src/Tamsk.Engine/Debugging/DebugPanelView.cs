@@ -8,6 +8,8 @@ namespace Tamsk.Engine.Debugging;
 // The panel's objects: a persistent canvas with a column of headings and buttons along the right edge.
 internal sealed class DebugPanelView
 {
+    private const float TOP_CLEARANCE = 96f;
+
     public const int SORT_ORDER = 10_000;
     private const float WIDTH = 300f;
     private const float ROW = 46f;
@@ -37,7 +39,8 @@ internal sealed class DebugPanelView
         float height = 64f + ROW * (actions.Count + headings) + 12f;
         var box = host.CreateObject("Box", root.Transform).AddComponent<UIPanel>(p =>
         {
-            p.Place(new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(WIDTH, height));
+            // Below the top row of a game's HUD (its score box sits in that corner).
+            p.Place(new Vector2(1f, 1f), new Vector2(-16f, -TOP_CLEARANCE), new Vector2(WIDTH, height));
             p.Color = new Color(0.05f, 0.06f, 0.1f, 0.92f);
             p.OutlineColor = new Color(1f, 1f, 1f, 0.15f);
             // A press between its rows is not a drag on the game behind it.

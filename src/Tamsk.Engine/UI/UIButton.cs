@@ -26,6 +26,14 @@ public sealed class UIButton : UIImage
     /// <summary>An action whose keys and buttons click the button while it is shown, whatever they are bound to.</summary>
     public InputAction? HotkeyAction { get; set; }
 
+    /// <summary>
+    /// Seconds of real time after the button is shown before its hotkeys count, so a key meant for the screen before it
+    /// (Esc pressed to pause just as a run ends) does not act on this one. Clicks and taps count at once.
+    /// </summary>
+    public float HotkeyDelay { get; set; }
+
+    private double _shownAt;
+
     public float HoverTint { get; set; } = 1.1f;
 
     public float PressedTint { get; set; } = 0.8f;
@@ -54,8 +62,15 @@ public sealed class UIButton : UIImage
     }
 
     internal bool HotkeyPressed(InputState input, ActionBindings bindings) =>
-        (Hotkey != Key.None && input.GetKeyDown(Hotkey)) || (GamepadHotkey is GamepadButton g && input.GetButtonDown(g))
-        || (HotkeyAction is InputAction a && bindings.WentDown(a, input));
+        Time.RealtimeSinceStartup - _shownAt >= HotkeyDelay
+        && ((Hotkey != Key.None && input.GetKeyDown(Hotkey)) || (GamepadHotkey is GamepadButton g && input.GetButtonDown(g))
+        || (HotkeyAction is InputAction a && bindings.WentDown(a, input)));
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        _shownAt = Time.RealtimeSinceStartup;
+    }
 
     protected internal override void OnPointerClick(Vector2 point)
     {

@@ -52,4 +52,46 @@ public sealed class HudPlacementTests
         }
         Assert.True(seen > 0, "no pop-up was shown");
     }
+
+    private static UIRect Rect(LevelRun run, string name)
+    {
+        var elements = new List<UIElement>();
+        run.Host.Scenes.FindAll(elements);
+        return elements.Find(e => e.GameObject.Name == name && e.IsActiveAndEnabled)?.ScreenRect
+            ?? throw new InvalidOperationException($"nothing named {name} is shown");
+    }
+
+    public static TheoryData<float, float> StickAt => new()
+    {
+        { 0f, 1f },
+        { 0.7f, 0.7f },
+        { -0.7f, 0.7f },
+        { 1f, 0f },
+        { 0f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StickAt))]
+    public void The_crosshair_stays_on_screen_and_off_the_top_row_however_far_it_is_steered(float x, float y)
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        run.Play(FormattableString.Invariant($"0 stick {x} {y}"));
+        run.Ride(0.4f);
+        var cross = Rect(run, "Crosshair");
+        var screen = UISystem.Of(run.Host).ScreenSize;
+        Assert.True(Inside(cross, screen), $"crosshair at {cross}");
+        foreach (var name in new[] { "Progress", "ScoreBox", "LevelName" })
+            Assert.False(Overlap(cross, Rect(run, name)), $"crosshair at {cross} covers {name} at {Rect(run, name)}");
+    }
+
+    [Fact]
+    public void The_debug_panel_leaves_the_score_readable()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        run.Play("0 key F1 tap");
+        run.Ride(0.3f);
+        Assert.False(Overlap(Rect(run, "Box"), Rect(run, "ScoreBox")), $"debug panel at {Rect(run, "Box")}");
+    }
 }

@@ -68,4 +68,25 @@ public sealed class LevelEndTests
         }
         Assert.Empty(run.Exceptions);
     }
+
+    [Theory]
+    [InlineData("0.2 key Escape tap")]
+    [InlineData("0.4 key Enter tap")]
+    [InlineData("0.2 button East tap")]
+    public void A_key_pressed_as_the_run_ends_leaves_the_result_on_screen(string script)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start("foothills-1");
+        run.Host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        var screen = WaitForEndScreen(run);
+        run.Play(script);
+        run.Ride(0.6f);
+        Assert.Same(screen, run.Host.Scenes.FindFirst<LevelEndScreen>());
+
+        // Once the result has been up a moment, Esc leads home.
+        run.Ride(1f);
+        run.Play("0 key Escape tap");
+        run.Ride(0.3f);
+        Assert.Equal(Skyrider.Hosting.GameScenes.MAIN_MENU, run.Host.Scenes.ActiveScene);
+    }
 }

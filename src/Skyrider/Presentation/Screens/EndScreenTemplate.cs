@@ -18,6 +18,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         _content = content;
     }
 
+    public const float HOTKEY_DELAY = 0.8f;
+
     protected override void Build(GameObject root)
     {
         var backdrop = root.AddComponent<UIPanel>();
@@ -46,6 +48,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         var lossHome = UiKit.Back(UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue));
         UiKit.SetPivot(restart, 0.5f, 1f);
         UiKit.SetPivot(lossHome, 0.5f, 1f);
+        // Keys pressed as the run ended were meant for the ride (Esc to pause), not for the result.
+        foreach (var b in new[] { next, winHome, restart, lossHome }) b.HotkeyDelay = HOTKEY_DELAY;
 
         var a = _content.Assets;
         root.AddComponent<LevelEndScreen>(s =>
