@@ -89,4 +89,27 @@ public sealed class LevelEndTests
         run.Ride(0.3f);
         Assert.Equal(Skyrider.Hosting.GameScenes.MAIN_MENU, run.Host.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void The_win_card_leaves_the_board_just_hit_in_view()
+    {
+        using var run = new LevelRun(seed: 3, autopilot: true);
+        run.Start("tutorial-1");
+        Assert.True(run.RunToEnd());
+        Assert.True(run.Won);
+        var screen = WaitForEndScreen(run);
+        run.Host.Step(LevelRun.FRAME);
+        var card = screen.winScreen!.GetComponent<UIPanel>()!.ScreenRect;
+        var board = run.Host.Scenes.FindFirst<Skyrider.Scoring.FinishDartboard>()!;
+        var centre = (board.centerPoint ?? board.GameObject).Transform.Position;
+        float radius = board.scoreData.Max(r => r.maxRadius);
+        var camera = Tamsk.Engine.Rendering.Camera.Main(run.Host)!;
+        // The board's centre and the outer ring's four edges.
+        foreach (var (x, y) in new[] { (0f, 0f), (radius, 0f), (-radius, 0f), (0f, radius), (0f, -radius) })
+        {
+            var seen = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(x, y, 0f));
+            Assert.True(seen.Z > 0f, "the board is behind the camera");
+            Assert.False(card.Contains(new System.Numerics.Vector2(seen.X, seen.Y)), $"the board's edge at {seen} is under the card at {card}");
+        }
+    }
 }

@@ -19,6 +19,7 @@ public sealed class EndScreenTemplate : ObjectTemplate
     }
 
     public const float HOTKEY_DELAY = 0.8f;
+    public const float WIN_CARD_INSET = 48f;
 
     protected override void Build(GameObject root)
     {
@@ -28,7 +29,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         backdrop.RaycastTarget = true;
         var t = root.Transform;
 
-        var win = UiKit.Panel(t, "WinScreen", UiKit.Middle, Vector2.Zero, new Vector2(620f, 470f), UiKit.Shade, 28f);
+        // The finish camera frames the board right of centre; the card keeps to the left so the hit stays in view.
+        var win = UiKit.Panel(t, "WinScreen", new Vector2(0f, 0.5f), new Vector2(WIN_CARD_INSET, 0f), new Vector2(620f, 470f), UiKit.Shade, 28f);
         UiKit.Label(win.Transform, "Title", "LEVEL COMPLETE", UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(580f, 70f), 54f, UiKit.Good, bold: true);
         var bonus = UiKit.Label(win.Transform, "Bonus", "", UiKit.TopCenter, new Vector2(0f, 112f), new Vector2(580f, 44f), 30f, UiKit.Accent, bold: true);
         UiKit.Label(win.Transform, "ScoreCaption", "SCORE", UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(580f, 30f), 22f, UiKit.Ink);
