@@ -6,8 +6,8 @@ namespace Skyrider.Hosting;
 
 /// <summary>
 /// The host's pending boot: the request the boot scene is built for, and how its last step starts the first scene.
-/// A level number the saved sector does not have can only be known after the save is loaded; it quits the game and
-/// leaves the flag error in <see cref="Error"/>.
+/// A level number the saved sector does not have can only be known after the save is loaded; it quits the game at the
+/// end of that frame and leaves the flag error in <see cref="Error"/>.
 /// </summary>
 public sealed class BootPlan : IEngineSystem
 {
@@ -19,6 +19,12 @@ public sealed class BootPlan : IEngineSystem
 
     /// <summary>The flag error found at the end of the boot, or null.</summary>
     public CommandLineException? Error { get; private set; }
+
+    // Quitting at the end of the frame, not inside the boot's step: what the frame still runs must find the framework up.
+    public void EndFrame(EngineHost host)
+    {
+        if (Error is not null && !host.QuitRequested) host.Quit();
+    }
 
     public static BootPlan Of(EngineHost host) => host.GetOrAddSystem(static _ => new BootPlan());
 
@@ -36,7 +42,6 @@ public sealed class BootPlan : IEngineSystem
             if (chosen is null)
             {
                 Error = new CommandLineException($"--level needs a level id or a number from 1 to {levels.Count} (levels of sector \"{selector.currentSector.Value.id}\"), not \"{level}\"");
-                host.Quit();
                 return;
             }
             selector.currentLevel!.Value = chosen;

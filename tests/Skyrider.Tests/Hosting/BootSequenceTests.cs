@@ -172,5 +172,8 @@ public sealed class BootSequenceTests
         var error = BootPlan.Of(run.Host).Error;
         Assert.NotNull(error);
         Assert.Contains("\"99\"", error.Message, StringComparison.Ordinal);
+        // The quit waits for the frame's end, so nothing in that frame finds the framework gone.
+        run.Frames(2);
+        Assert.Empty(run.Errors);
     }
 }
