@@ -28,7 +28,11 @@ public static class AnalyticsBench
         var dir = Directory.CreateTempSubdirectory("analytics-bench").FullName;
         try
         {
-            MainThreadCost(dir);
+            using (var collector = new CountingCollector())
+            {
+                MainThreadCost(Path.Combine(dir, "offline"), null);
+                MainThreadCost(Path.Combine(dir, "uploading"), collector.Url);
+            }
             UploadThroughput(Path.Combine(dir, "upload"));
         }
         finally
@@ -38,15 +42,17 @@ public static class AnalyticsBench
         }
     }
 
-    private static void MainThreadCost(string dir)
+    // With a collect address the uploader reads and deletes on its own connection while the game writes.
+    private static void MainThreadCost(string dir, Uri? collectUrl)
     {
+        Directory.CreateDirectory(dir);
         using var host = new EngineHost(new EngineHostOptions { LogToConsole = false, PreferencesPath = Path.Combine(dir, "preferences.json") });
         TamskHost.Bind(host);
         var save = new SaveGameSettings();
         save.secure.key1 = KeyMaterial.Generate(SecureStorageSettings.DEFAULT_KEY2);
         var core = new Core
         {
-            serviceCreators = [new UserConsentServiceCreator(settings: new UserConsentSettings()), new AnalyticsServiceCreator(settings: new AnalyticsSettings(), deltaDnaSettings: new Tamsk.Services.DeltaDna.DeltaDnaSettings())],
+            serviceCreators = [new UserConsentServiceCreator(settings: new UserConsentSettings()), new AnalyticsServiceCreator(settings: new AnalyticsSettings { collectUrl = collectUrl?.ToString() }, deltaDnaSettings: new Tamsk.Services.DeltaDna.DeltaDnaSettings())],
             save = new SaveGameManager(save, host.Preferences),
         };
         core.Initialize();
@@ -66,11 +72,12 @@ public static class AnalyticsBench
         for (int i = 0; i < WARM_UP; i++) Send();
         var times = Measure.Times(SENDS, Send);
         double bytes = Measure.BytesPerCall(500, Send);
-        Console.WriteLine($"analytics: SendCustomEvent into the SQLite queue on the main thread, {SENDS} events, 3 parameters each");
+        Console.WriteLine($"analytics: SendCustomEvent into the SQLite queue on the main thread, {SENDS} events, 3 parameters each, "
+            + (collectUrl is null ? "no upload" : "uploading to a loopback collector meanwhile"));
         Console.WriteLine($"  median {Measure.Median(times) * 1000:F1} us   p99 {Measure.Percentile(times, 99) * 1000:F1} us   (aim: median under 20 us, p99 under 200 us)");
         Console.WriteLine($"  allocated {bytes:F0} bytes per event   (aim: 0 beyond the parameter map)");
-        Console.WriteLine($"  queued {AnalyticsSdk.Shared.QueuedCount} events in {AnalyticsSdk.Shared.DatabasePath}, tracking {analytics.IsTracking}");
         core.OnQuit();
+        TamskHost.Reset();
     }
 
     private static void UploadThroughput(string dir)

@@ -36,7 +36,7 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         if (options.BatchSize is < 1 or > AnalyticsSdkOptions.MAX_BATCH_SIZE)
             throw new ArgumentOutOfRangeException(nameof(options), options.BatchSize, "batch size must be from 1 to 100");
         _database = new SdkDatabase(options.DataDirectory);
-        _queue = new EventQueue(_database, options.MaxQueuedEvents, Log);
+        _queue = new EventQueue(_database, options.MaxQueuedEvents, Log, sharedWithUploader: options.CollectUrl is not null);
         _userId = _queue.GetState(USER_ID_KEY);
         _trackingStopped = _queue.GetState(STOP_TRACKING_KEY) == "1";
         if (options.CollectUrl is not null) _uploader = new EventUploader(_database, _queue, options, Log);

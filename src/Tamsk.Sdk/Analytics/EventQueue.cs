@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using Tamsk.Sdk.Storage;
@@ -12,6 +13,7 @@ namespace Tamsk.Sdk.Analytics;
 internal sealed class EventQueue : IDisposable
 {
     private const int DROP_HEADROOM = 100;
+    private const long BUSY_PATIENCE_SECONDS = 5;
 
     private readonly SqliteConnection _connection;
     private readonly sqlite3_stmt _insert;
@@ -20,9 +22,17 @@ internal sealed class EventQueue : IDisposable
     private long _count;
     private long _dropped;
 
-    public EventQueue(SdkDatabase database, int maxEvents, Action<SdkLogLevel, string> log)
+    public EventQueue(SdkDatabase database, int maxEvents, Action<SdkLogLevel, string> log, bool sharedWithUploader)
     {
         _connection = database.Open();
+        if (sharedWithUploader)
+        {
+            // The uploader checkpoints the log, so a game-thread commit never pays for one.
+            SdkDatabase.Execute(_connection, "PRAGMA wal_autocheckpoint=0;");
+            // SQLite's own busy wait sleeps a whole millisecond or more; the uploader holds the lock for far less,
+            // so inserts retry by yielding instead (see Step).
+            SdkDatabase.Execute(_connection, "PRAGMA busy_timeout=0;");
+        }
         _maxEvents = maxEvents;
         _log = log;
         int rc = raw.sqlite3_prepare_v2(_connection.Handle, "INSERT INTO events (id, name, time, user, session, params) VALUES (?1, ?2, ?3, ?4, ?5, ?6)", out _insert);
@@ -45,7 +55,7 @@ internal sealed class EventQueue : IDisposable
         raw.sqlite3_bind_text(_insert, 4, user);
         raw.sqlite3_bind_text(_insert, 5, session);
         raw.sqlite3_bind_text(_insert, 6, paramsJson);
-        int rc = raw.sqlite3_step(_insert);
+        int rc = Step();
         raw.sqlite3_reset(_insert);
         if (rc != raw.SQLITE_DONE) throw Failure(rc);
         if (Interlocked.Increment(ref _count) > _maxEvents) DropOldest();
@@ -125,6 +135,22 @@ internal sealed class EventQueue : IDisposable
     }
 
     // Drops down to a little under the cap, so a full queue does not pay for a delete on every insert.
+    // While the uploader holds the write lock, yields and tries again, for up to five seconds.
+    private int Step()
+    {
+        long deadline = 0;
+        while (true)
+        {
+            int rc = raw.sqlite3_step(_insert);
+            if (rc != raw.SQLITE_BUSY) return rc;
+            raw.sqlite3_reset(_insert);
+            long now = Stopwatch.GetTimestamp();
+            if (deadline == 0) deadline = now + (BUSY_PATIENCE_SECONDS * Stopwatch.Frequency);
+            else if (now > deadline) return rc;
+            Thread.Yield();
+        }
+    }
+
     private SqliteException Failure(int rc) => new(raw.sqlite3_errmsg(_connection.Handle).utf8_to_string(), rc);
 
     private void DropOldest()

@@ -23,7 +23,10 @@ internal sealed class EventUploader : IDisposable
     private readonly Task _loop;
     private volatile bool _enabled;
     private volatile bool _flushing;
+    private const long CHECKPOINT_INTERVAL_MS = 500;
+
     private int _failures;
+    private long _lastCheckpoint;
     private bool _disposed;
 
     public EventUploader(SdkDatabase database, EventQueue queue, AnalyticsSdkOptions options, Action<SdkLogLevel, string> log)
@@ -106,6 +109,7 @@ internal sealed class EventUploader : IDisposable
             var batch = _enabled ? EventQueue.ReadOldest(connection, _options.BatchSize) : [];
             if (batch.Count == 0)
             {
+                Checkpoint(connection);
                 if (_flushing) return;
                 if (!await WaitAsync(TimeSpan.FromSeconds(1), token)) return;
                 continue;
@@ -120,6 +124,7 @@ internal sealed class EventUploader : IDisposable
             _failures = 0;
             if (outcome == UploadOutcome.Delivered) DeliveredBatches++;
             _queue.Removed(EventQueue.DeleteRange(connection, batch[0].Seq, batch[^1].Seq));
+            Checkpoint(connection);
         }
     }
 
@@ -152,6 +157,15 @@ internal sealed class EventUploader : IDisposable
             _log(SdkLogLevel.Warning, "Upload failed: " + e.Message + "; retrying later.");
             return UploadOutcome.Retry;
         }
+    }
+
+    // The game's connection leaves checkpoints to this one; passive, so the game's writes go on meanwhile.
+    private void Checkpoint(SqliteConnection connection)
+    {
+        long now = Environment.TickCount64;
+        if (now - _lastCheckpoint < CHECKPOINT_INTERVAL_MS) return;
+        _lastCheckpoint = now;
+        SdkDatabase.Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
     }
 
     // Doubles from the first delay to the cap; the wait is drawn from its upper half so many clients spread out.
