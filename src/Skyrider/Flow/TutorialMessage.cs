@@ -20,9 +20,13 @@ public sealed class TutorialMessage : Component
     {
         var canvas = GameObject.GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
+        // Readable in a narrow window too: the band spans whatever width there is and its text wraps inside.
+        canvas.MinimumWidth = 720f;
         var band = Host.CreateObject("Band", Transform).AddComponent<UIPanel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(1280f, 150f));
+            p.Place(new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(0f, 150f));
+            p.AnchorMin = new Vector2(0f, 0.74f);
+            p.AnchorMax = new Vector2(1f, 0.74f);
             p.Color = new Color(0.04f, 0.06f, 0.12f, 0.72f);
         });
         Label = Host.CreateObject("Text", band.Transform).AddComponent<TextLabel>(l =>

@@ -24,7 +24,7 @@ public sealed class PlayerTargeting : Component
     public float joystickMultiplier = 0.25f;
 
     /// <summary>Fractions of the screen the crosshair keeps off: the HUD's top row, and each side and the bottom edge.</summary>
-    public float topClearFraction = 0.17f;
+    public float topClearFraction = 0.2f;
     public float edgeClearFraction = 0.04f;
     public PlayerSettings playerSettings = null!;
     public PlayerState playerState = null!;

@@ -16,6 +16,12 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DEFAULT_REFERENCE_RESOLUTION;
 
+    /// <summary>
+    /// The narrowest width, in reference units, the layout still works at; null is the reference width. The scale follows
+    /// the window's height and only drops with its width below this, so a portrait or narrow window keeps readable text.
+    /// </summary>
+    public float? MinimumWidth { get; set; }
+
     /// <summary>Pixels per reference unit, worked out from the window size at every layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
@@ -27,7 +33,8 @@ public sealed class Canvas : Component
     internal void Fit(Vector2 screen)
     {
         var r = ReferenceResolution;
-        float s = MathF.Min(screen.X / MathF.Max(1f, r.X), screen.Y / MathF.Max(1f, r.Y));
+        float width = MathF.Min(MinimumWidth ?? r.X, r.X);
+        float s = MathF.Min(screen.X / MathF.Max(1f, width), screen.Y / MathF.Max(1f, r.Y));
         ScaleFactor = s > 0f ? s : 1f;
         PixelRect = new UIRect(0f, 0f, screen.X, screen.Y);
     }

@@ -94,4 +94,39 @@ public sealed class HudPlacementTests
         run.Ride(0.3f);
         Assert.False(Overlap(Rect(run, "Box"), Rect(run, "ScoreBox")), $"debug panel at {Rect(run, "Box")}");
     }
+
+    public static TheoryData<float, float> Windows => new()
+    {
+        { 1280f, 720f },
+        { 720f, 1280f },
+        { 1000f, 720f },
+        { 900f, 1000f },
+        { 2560f, 1440f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_top_row_fits_any_window_without_overlaps_and_keeps_its_text_readable(float width, float height)
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        var ui = UISystem.Of(run.Host);
+        ui.ScreenSize = new Vector2(width, height);
+        run.Ride(0.2f);
+        var names = new[] { "HealthBar", "ScoreBox", "Progress", "Flag", "LevelName" };
+        var rects = names.Select(n => Rect(run, n)).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(Inside(rects[i], ui.ScreenSize), $"{names[i]} at {rects[i]}");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                // The flag belongs to the progress bar.
+                if (names[i] == "Progress" && names[j] == "Flag") continue;
+                Assert.False(Overlap(rects[i], rects[j]), $"{names[i]} at {rects[i]} overlaps {names[j]} at {rects[j]}");
+            }
+        }
+        // Text keeps at least the size it has in the reference window's height.
+        var score = run.Host.Scenes.FindFirst<LevelHud>()!.scoreLabel!;
+        Assert.True(score.PixelScale >= MathF.Min(1f, height / 720f) - 1e-3f, $"score drawn at scale {score.PixelScale}");
+    }
 }

@@ -42,7 +42,7 @@ public static class HudBuilder
         // Points show where they were earned; this spot under the score box takes those earned out of view.
         var floaters = UiKit.Group(h, "FloaterSpot");
         floaters.Place(Vector2.One, new Vector2(-140f, -170f), FLOATER_SIZE, new Vector2(0.5f, 0.5f));
-        canvas.GameObject.AddComponent<TextFloaterSpawner>(s =>
+        var spawner = canvas.GameObject.AddComponent<TextFloaterSpawner>(s =>
         {
             s.floaterTemplate = FloaterTemplate;
             s.canvas = canvas;
@@ -62,6 +62,8 @@ public static class HudBuilder
             x.levelLabel = level;
             x.progressFill = fill;
             x.progressRider = rider;
+            x.progressTrack = track;
+            x.floaters = spawner;
         });
     }
 

@@ -22,6 +22,7 @@ namespace Skyrider.Hosting.Scenes;
 public static class LevelScene
 {
     public const int CHUNKS_AHEAD = 3;
+    public const float NARROWEST_UI_WIDTH = 720f;
     public const int CHUNKS_BEHIND = 1;
     public static readonly Vector3 START = new(0f, 3f, 4f);
 
@@ -74,6 +75,8 @@ public static class LevelScene
         bend.AddComponent<CurvedWorldAnimator>(w => { w.maxAmplitude = 3f; w.speed = 0.25f; });
 
         var canvas = UiKit.Canvas(host, "UI");
+        // The HUD, pause and end cards hold together down to a square window; narrower still, they shrink with it.
+        canvas.MinimumWidth = NARROWEST_UI_WIDTH;
         var ui = canvas.GameObject.AddComponent<UIContainer>();
         // Drawn first, so the low-health glow sits under the score, the bars and the stick.
         var underlay = host.CreateObject("Underlay", canvas.Transform);

@@ -7,9 +7,18 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>The run's HUD: the score (rewritten only when it changes), progress along the track, and the level's name.</summary>
+/// <summary>
+/// The run's HUD: the score (rewritten only when it changes), progress along the track, and the level's name. In a
+/// window too narrow for one top row, the progress bar and the name drop to a second row under the health and score.
+/// </summary>
 public sealed class LevelHud : Component
 {
+    /// <summary>Narrower than this (reference units), the top row cannot hold health, progress and score side by side.</summary>
+    public const float ONE_ROW_MIN_WIDTH = 1160f;
+
+    /// <summary>How far the progress bar and the name drop in the two-row layout, and how much deeper the top band gets.</summary>
+    public const float SECOND_ROW_DROP = 70f;
+
     public SharedVariable<int>? currentScore;
     public PlayerState? playerState;
     public LevelState? levelState;
@@ -18,6 +27,11 @@ public sealed class LevelHud : Component
     public TextLabel? levelLabel;
     public UIImage? progressFill;
     public UIImage? progressRider;
+    public UIElement? progressTrack;
+    public TextFloaterSpawner? floaters;
+
+    private bool _twoRows;
+    private float _oneRowBand;
 
     private readonly char[] _scoreChars = new char[32];
     private Action<int>? _onScore;
@@ -28,6 +42,29 @@ public sealed class LevelHud : Component
         currentScore?.AddListener(_onScore);
         ShowScore(currentScore?.Value ?? 0);
         if (levelLabel is not null) levelLabel.Text = LevelName(currentLevel?.Value);
+        _oneRowBand = floaters?.topBand ?? 0f;
+    }
+
+    /// <summary>True while the progress bar and the name sit on a second row.</summary>
+    public bool TwoRows => _twoRows;
+
+    protected override void LateUpdate()
+    {
+        var canvas = progressTrack?.Canvas;
+        if (canvas is null) return;
+        float width = canvas.PixelRect.Width / (canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f);
+        bool two = width < ONE_ROW_MIN_WIDTH;
+        if (two == _twoRows) return;
+        _twoRows = two;
+        float drop = two ? -SECOND_ROW_DROP : SECOND_ROW_DROP;
+        Drop(progressTrack, drop);
+        Drop(levelLabel, drop);
+        if (floaters is not null) floaters.topBand = _oneRowBand + (two ? SECOND_ROW_DROP : 0f);
+    }
+
+    private static void Drop(UIElement? e, float dy)
+    {
+        if (e is not null) e.Offset += new System.Numerics.Vector2(0f, dy);
     }
 
     protected override void Update()
