@@ -16,8 +16,15 @@ public sealed class NearCameraHider : Component
     private Camera? _camera;
     private bool _hidden;
 
-    // Start, not Awake: a built template gets its components before its children.
-    protected override void Start() => GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+    // Gathered at the level's build, so that a chunk streaming in allocates nothing for it.
+    protected override void Awake() => GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+
+    // Again at the start: an object built outside a template gets its children after its components.
+    protected override void Start()
+    {
+        _renderers.Clear();
+        GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+    }
 
     protected override void OnDisable() => Show(true);
 
