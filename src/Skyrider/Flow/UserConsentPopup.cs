@@ -76,8 +76,7 @@ public sealed class UserConsentPopup : Component
     protected override void Update()
     {
         var input = _input!;
-        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
-            || input.GetButtonDown(GamepadButton.DpadUp) || input.GetButtonDown(GamepadButton.DpadDown))
+        if (MovesFocus(input))
         {
             _continueFocused = !_continueFocused;
             ShowFocus();
@@ -98,6 +97,12 @@ public sealed class UserConsentPopup : Component
             }
         }
     }
+
+    // Two controls: every direction goes to the other one.
+    private static bool MovesFocus(InputState input) =>
+        input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)
+        || input.GetButtonDown(GamepadButton.DpadUp) || input.GetButtonDown(GamepadButton.DpadDown)
+        || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadRight);
 
     private void ShowFocus()
     {

@@ -79,6 +79,7 @@ public sealed class BootSequenceTests
         "0 button South tap\n0.2 button South tap",
         // Moving by hand: on, down to continue, press.
         "0 key Space tap\n0.2 key Up tap\n0.3 key Tab tap\n0.4 key Enter tap",
+        "0 key Space tap\n0.2 key Left tap\n0.3 key Right tap\n0.4 key Space tap",
         "0 button South tap\n0.2 button DpadUp tap\n0.3 button DpadDown tap\n0.4 button South tap",
     };
 
