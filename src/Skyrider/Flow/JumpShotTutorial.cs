@@ -54,8 +54,7 @@ public sealed class JumpShotTutorial : BaseTutorial
         var input = InputState.Of(Host);
         // Behind the pause card the lesson reads nothing and waits.
         while (Host.Time.Paused || !IsPressing(input)) yield return null;
-        var label = message?.GetComponent<TutorialMessage>()?.Label;
-        if (label is not null) label.Text = releaseText;
+        message?.GetComponent<TutorialMessage>()?.Show(releaseText);
         while (Host.Time.Paused || IsPressing(input)) yield return null;
         Host.Time.TimeScale = 1f;
         if (message is not null) Host.Destroy(message);

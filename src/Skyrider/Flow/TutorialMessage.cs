@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyrider.Presentation.Menus;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -13,8 +15,25 @@ public sealed class TutorialMessage : Component
     public string text = string.Empty;
     public float fontSize = 44f;
 
+    private string _shown = string.Empty;
+    private InputDevice _device;
+
     /// <summary>The label showing <see cref="text"/>, once awake.</summary>
     public TextLabel? Label { get; private set; }
+
+    /// <summary>Shows <paramref name="message"/> instead, its control names ("{fire}", "{steer}") filled in for the device in use.</summary>
+    public void Show(string message)
+    {
+        _shown = message;
+        _device = InputDeviceTracker.Of(Host).LastDevice;
+        if (Label is not null) Label.Text = ControlPrompts.Fill(message, ActionBindings.Of(Host), _device);
+    }
+
+    // A player who picks up the pad mid-lesson reads the pad's buttons.
+    protected override void Update()
+    {
+        if (Label is not null && InputDeviceTracker.Of(Host).LastDevice != _device) Show(_shown);
+    }
 
     protected override void Awake()
     {
@@ -32,11 +51,11 @@ public sealed class TutorialMessage : Component
         Label = Host.CreateObject("Text", band.Transform).AddComponent<TextLabel>(l =>
         {
             l.Stretch(16f);
-            l.Text = text;
             l.FontSize = fontSize;
             l.Bold = true;
             l.WordWrap = true;
             l.Alignment = TextAlignment.Center;
         });
+        Show(text);
     }
 }

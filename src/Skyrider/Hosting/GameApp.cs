@@ -74,6 +74,7 @@ public sealed class GameApp
             ApplyCoreSettings(core);
             host.Assets.Add(core);
             Content = ContentLoader.Load(ContentRoot, host.Assets);
+            PaletteChoice.Bind(GameOptionsStore.Of(host), Content.Palettes, host.Log.Warning);
         }
         catch
         {
@@ -90,6 +91,7 @@ public sealed class GameApp
     private void OpenOptions(EngineHost host)
     {
         GameOptionsStore.Open(host, OptionsPath);
+        InputDeviceTracker.Of(host);
         var display = DisplaySettings.Of(host);
         if (_options.Has("no-vsync")) display.VSync = false;
         if (_options.WindowSize is { } size)

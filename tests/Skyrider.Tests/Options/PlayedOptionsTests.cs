@@ -70,4 +70,24 @@ public sealed class PlayedOptionsTests : IDisposable
         Assert.Equal(paused, run.Host.Scenes.FindFirst<PauseMenu>()!.IsPaused);
         Assert.Equal(paused ? 0f : 1f, run.Host.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(ColorPalette.Protanopia)]
+    [InlineData(ColorPalette.Deuteranopia)]
+    [InlineData(ColorPalette.Tritanopia)]
+    public void Each_colour_palette_recolours_the_enemies_at_once_and_standard_brings_them_back(ColorPalette palette)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var enemy = run.Content.Parts.Materials["Enemy"];
+        var standard = enemy.Color;
+        var store = GameOptionsStore.Of(run.Host);
+
+        store.Current.Palette = palette;
+        store.Commit();
+        Assert.NotEqual(standard, enemy.Color);
+
+        store.Current.Palette = ColorPalette.Standard;
+        store.Commit();
+        Assert.Equal(standard, enemy.Color);
+    }
 }

@@ -22,6 +22,8 @@ public sealed class MenuFocus : Component
     private bool _wasDown;
     private bool _coveredLastFrame = true;
     private UISystem? _ui;
+    private readonly List<(Color Color, float Width)> _outlines = new();
+    private System.Numerics.Vector2 _lastPointer;
 
     public int Focus => _focus;
 
@@ -35,7 +37,11 @@ public sealed class MenuFocus : Component
 
     protected override void Awake() => _ui = UISystem.Of(Host);
 
-    protected override void Start() => Paint();
+    protected override void Start()
+    {
+        foreach (var b in buttons) _outlines.Add((b.OutlineColor, b.OutlineWidth));
+        Paint();
+    }
 
     protected override void Update()
     {
@@ -44,12 +50,14 @@ public sealed class MenuFocus : Component
         bool was = _coveredLastFrame;
         _coveredLastFrame = now;
         if (now || was) return;
-        if (_ui!.Hovered is UIButton hovered)
+        var input = InputState.Of(Host);
+        // The mouse takes the focus when it moves onto a button, not by resting on one.
+        if (input.PointerPosition != _lastPointer && _ui!.Hovered is UIButton hovered)
         {
             int i = buttons.IndexOf(hovered);
             if (i >= 0 && i != _focus) SetFocus(i);
         }
-        var input = InputState.Of(Host);
+        _lastPointer = input.PointerPosition;
         var b = ActionBindings.Of(Host);
         int step = Step(input, b);
         if (step != 0 && !_wasDown) SetFocus(((_focus + step) % buttons.Count + buttons.Count) % buttons.Count);
@@ -60,10 +68,10 @@ public sealed class MenuFocus : Component
 
     private void Paint()
     {
-        for (int i = 0; i < buttons.Count; i++)
+        for (int i = 0; i < buttons.Count && i < _outlines.Count; i++)
         {
-            buttons[i].OutlineColor = i == _focus ? UiKit.Ink : new Color(0f, 0f, 0f, 0.35f);
-            buttons[i].OutlineWidth = i == _focus ? 4f : 3f;
+            buttons[i].OutlineColor = i == _focus ? UiKit.Ink : _outlines[i].Color;
+            buttons[i].OutlineWidth = i == _focus ? 4f : _outlines[i].Width;
         }
     }
 
