@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IFrameRenderer
     private WorldShader? _shader;
     private PrimitiveMeshes? _meshes;
     private EngineHost? _host;
+    private LowResTarget? _lowRes;
 
     /// <summary>Instances drawn in the last frame.</summary>
     public int DrawnInstances { get; private set; }
@@ -67,8 +68,14 @@ public sealed class SceneRenderer : IFrameRenderer
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         world.ScreenSize = new Vector2(w, h);
         var cam = world.MainCamera;
-        DrawSky(cam, world.Settings, w, h);
+        float scale = host.GetSystem<Tamsk.Engine.Platform.DisplaySettings>()?.RenderScale ?? 1f;
+        // Below full scale the sky and the world go to a smaller target stretched over the window; the interface stays sharp.
+        var target = scale < 0.999f ? (_lowRes ??= new LowResTarget()).Begin(w, h, scale) : null;
+        if (target is null) _lowRes?.Release();
+        int tw = target?.Width ?? w, th = target?.Height ?? h;
+        DrawSky(cam, world.Settings, tw, th, tw / (float)Math.Max(1, w));
         if (cam is not null && _shader is not null && _meshes is not null) DrawWorld(cam, world);
+        target?.End(w, h);
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(host);
     }
 
@@ -80,6 +87,8 @@ public sealed class SceneRenderer : IFrameRenderer
         _textures.Clear();
         _meshes?.Dispose();
         _shader?.Dispose();
+        _lowRes?.Release();
+        _lowRes = null;
         _meshes = null;
         _shader = null;
         _host = null;
@@ -121,7 +130,8 @@ public sealed class SceneRenderer : IFrameRenderer
         DrawCalls = used.Count;
     }
 
-    private static void DrawSky(TCamera? cam, RenderSettings env, int w, int h)
+    // w and h are the target's; the horizon is found in window pixels and scaled by toTarget.
+    private static void DrawSky(TCamera? cam, RenderSettings env, int w, int h, float toTarget)
     {
         var horizon = WorldShader.ToBytes(env.SkyHorizon);
         RL.ClearBackground(horizon);
@@ -133,7 +143,7 @@ public sealed class SceneRenderer : IFrameRenderer
             if (flat.LengthSquared() > 1e-6f)
             {
                 var s = cam.WorldToScreenPoint(cam.Transform.Position + Vector3.Normalize(flat) * 1000f);
-                horizonY = s.Z > 0 ? (int)(h - s.Y) : h;
+                horizonY = s.Z > 0 ? (int)(h - s.Y * toTarget) : h;
             }
         }
         horizonY = Math.Clamp(horizonY, 1, h);

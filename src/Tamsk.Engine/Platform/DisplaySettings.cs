@@ -35,7 +35,7 @@ public sealed class DisplaySettings : IEngineSystem
     /// <summary>The world is drawn at this fraction of the window's pixels and stretched; the interface stays sharp.</summary>
     public float RenderScale { get => _renderScale; set => Set(ref _renderScale, Math.Clamp(value, 0.25f, 1f)); }
 
-    /// <summary>The frame-rate readout in the top-left corner.</summary>
+    /// <summary>The frame-rate readout in a corner of the window.</summary>
     public bool ShowFps { get; set; }
 
     private void Set<T>(ref T field, T value)

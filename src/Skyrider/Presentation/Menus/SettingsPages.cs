@@ -61,7 +61,7 @@ internal sealed class SettingsPages
         var scales = GameOptions.RENDER_SCALES;
         Choice(list, card, "Render scale", Steps(scales.Length - 1, i => (scales[i] * 100f).ToString("0", CultureInfo.InvariantCulture) + "%"),
             () => Math.Max(0, Array.IndexOf(scales, O.RenderScale)), i => O.RenderScale = scales[i], "Draws the world at fewer pixels on slow machines; the interface stays sharp");
-        Toggle(list, card, "Frame rate readout", () => O.ShowFps, b => O.ShowFps = b, "Shows frames per second in the top-left corner (also F3)");
+        Toggle(list, card, "Frame rate readout", () => O.ShowFps, b => O.ShowFps = b, "Shows frames per second in the bottom-left corner (also F3)");
     }
 
     private void Sound(MenuList list, Transform card)
