@@ -26,12 +26,14 @@ public sealed class Horizon : Component
         var t = root.Transform;
         float reach = look.fogEnd;
         var rng = new Random(look.horizon.GetHashCode() * 97 + 11);
-        Layer(host, t, look.horizon, far, reach * FAR_LAYER, 1.2f, rng);
-        Layer(host, t, look.horizon, near, reach * NEAR_LAYER, 0.8f, rng);
-        for (int i = 0; i < 7; i++)
+        // The far layer runs unbroken; the near one stands in clumps, so the far one shows between them. Every piece
+        // costs fill on the whole of its screen area, so both stay low and the clouds thin.
+        Layer(host, t, look.horizon, far, reach * FAR_LAYER, 1.1f, rng, 1f);
+        Layer(host, t, look.horizon, near, reach * NEAR_LAYER, 0.7f, rng, 0.45f);
+        for (int i = 0; i < 4; i++)
         {
-            float x = -reach * 1.2f + i * reach * 0.4f + Range(rng, -15f, 15f);
-            var size = new Vector3(Range(rng, 40f, 80f), Range(rng, 3f, 6f), Range(rng, 8f, 14f));
+            float x = -reach * 0.9f + i * reach * 0.6f + Range(rng, -15f, 15f);
+            var size = new Vector3(Range(rng, 40f, 70f), Range(rng, 2f, 3.5f), Range(rng, 6f, 10f));
             Primitives.Create(host, "Cloud", MeshShape.Sphere, haze, t, new Vector3(x, Range(rng, 34f, 60f), reach * Range(rng, 0.72f, 0.86f)), size);
         }
         return root.AddComponent<Horizon>();
@@ -47,11 +49,16 @@ public sealed class Horizon : Component
         Transform.Position = new Vector3(MathF.Sin(_drift * 0.05f) * 6f, 0f, p.Z);
     }
 
-    private static void Layer(EngineHost host, Transform parent, HorizonKind kind, Material m, float z, float scale, Random rng)
+    private static void Layer(EngineHost host, Transform parent, HorizonKind kind, Material m, float z, float scale, Random rng, float density)
     {
-        float x = -z * 1.6f;
-        while (x < z * 1.6f)
+        float x = -z * 1.3f;
+        while (x < z * 1.3f)
         {
+            if (rng.NextDouble() > density)
+            {
+                x += 40f * scale;
+                continue;
+            }
             float w, h;
             switch (kind)
             {
@@ -64,7 +71,6 @@ public sealed class Horizon : Component
                     w = Range(rng, 30f, 70f) * scale;
                     h = Range(rng, 14f, 30f) * scale;
                     Primitives.Create(host, "Mesa", MeshShape.Box, m, parent, new Vector3(x, h * 0.5f - 4f, z), new Vector3(w, h, 20f));
-                    Primitives.Create(host, "Slope", MeshShape.Cone, m, parent, new Vector3(x, h * 0.25f - 4f, z + 2f), new Vector3(w * 1.5f, h * 0.6f, 24f));
                     break;
                 default:
                     w = Range(rng, 8f, 18f) * scale;

@@ -19,8 +19,8 @@ public sealed class SceneLook
     public float fogEnd = 230f;
 
     /// <summary>The track's surface and its lane marks.</summary>
-    public string floor = "#3a4a5e";
-    public string lanes = "#56687f";
+    public string floor = "#56667e";
+    public string lanes = "#8ea2c0";
 
     /// <summary>What stands on the horizon, and the colours of its far and near layers (the far one nearer the fog).</summary>
     public HorizonKind horizon = HorizonKind.Hills;
@@ -36,7 +36,7 @@ public sealed class SceneLook
     {
         skyTop = "#2a1f4f", skyHorizon = "#f0a070", light = "#ffc68a", ambient = "#6a5470", rim = "#301810",
         lightDirection = new Vector3(0.6f, -0.55f, 0.5f), fogStart = 60f, fogEnd = 210f,
-        floor = "#4a3a4e", lanes = "#6e5468", horizon = HorizonKind.Mesas, horizonFar = "#c07a70", horizonNear = "#8a5060", haze = "#f6c8a0",
+        floor = "#6a5460", lanes = "#a88090", horizon = HorizonKind.Mesas, horizonFar = "#c07a70", horizonNear = "#8a5060", haze = "#f6c8a0",
     };
 
     /// <summary>The colour fields, for checking content.</summary>
