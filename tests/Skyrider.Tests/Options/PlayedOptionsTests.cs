@@ -30,14 +30,11 @@ public sealed class PlayedOptionsTests : IDisposable
         using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
         run.Start(run.LevelIds()[^1]);
         var trigger = run.Host.Scenes.FindFirst<WeaponTrigger>()!;
-        var input = InputState.Of(run.Host);
+        run.Play("0 key Space down\n0.5 key Space up\n0.6 key F down");
 
-        input.SetKey(Key.Space, true);
-        run.Host.Step(LevelRun.FRAME);
+        run.Ride(0.3f);
         Assert.False(trigger.IsHeld);
-        input.SetKey(Key.Space, false);
-        input.SetKey(Key.F, true);
-        run.Host.Step(LevelRun.FRAME);
+        run.Ride(0.5f);
         Assert.True(trigger.IsHeld);
         Assert.Empty(run.Exceptions);
     }
@@ -89,5 +86,23 @@ public sealed class PlayedOptionsTests : IDisposable
         store.Current.Palette = ColorPalette.Standard;
         store.Commit();
         Assert.Equal(standard, enemy.Color);
+    }
+
+    [Fact]
+    public void Toggle_to_fire_holds_the_trigger_from_one_press_until_the_next()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
+        GameOptionsStore.Of(run.Host).Current.FireMode = FireMode.Toggle;
+        run.Start(run.LevelIds()[^1]);
+        var trigger = run.Host.Scenes.FindFirst<WeaponTrigger>()!;
+        int releases = 0;
+        trigger.TriggerReleased += () => releases++;
+        run.Play("0 key Space tap\n0.6 key Space tap");
+
+        run.Ride(0.4f);
+        Assert.True(trigger.IsHeld);
+        run.Ride(0.5f);
+        Assert.False(trigger.IsHeld);
+        Assert.Equal(1, releases);
     }
 }
