@@ -30,6 +30,7 @@ public sealed class ScriptedInputSource : IInputSource
     private float _glideSeconds;
     private bool _padOwned;
     private Vector2 _stick;
+    private bool _toldFinished;
 
     public ScriptedInputSource(EngineHost host, InputScript script, IInputSource? devices = null)
     {
@@ -61,6 +62,11 @@ public sealed class ScriptedInputSource : IInputSource
             if (t >= 1f) _glideSeconds = 0f;
         }
         Hold(input, height);
+        if (Finished && !_toldFinished)
+        {
+            _toldFinished = true;
+            _host.Log.Info($"input script played to its end: {events.Count} events in {Elapsed:0.0} s");
+        }
     }
 
     private void Apply(in InputScriptEvent e, InputState input, float height)
