@@ -44,6 +44,41 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_pad_switches_tabs_and_changes_values_the_mouse_clicks_the_arrows_and_B_closes()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+        var input = InputState.Of(run.Host);
+        input.SetGamepad(true, System.Numerics.Vector2.Zero);
+        void Pad(GamepadButton b)
+        {
+            input.SetButton(b, true);
+            run.Host.Step(LevelRun.FRAME);
+            input.SetButton(b, false);
+            run.Host.Step(LevelRun.FRAME);
+        }
+
+        Pad(GamepadButton.RightShoulder);
+        Pad(GamepadButton.RightShoulder);
+        Pad(GamepadButton.RightShoulder);
+        Pad(GamepadButton.RightShoulder);
+        Assert.Equal(SettingsTab.Accessibility, screen.Tab);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadLeft);
+        var store = GameOptionsStore.Of(run.Host);
+        Assert.Equal(0.9f, store.Current.ShakeStrength, 3);
+
+        var shake = screen.List.Rows[1].Panel.Transform;
+        var more = Enumerable.Range(0, shake.ChildCount).Select(shake.GetChild).Single(c => c.GameObject.Name == "More");
+        run.Click(more.GameObject.GetComponent<Tamsk.Engine.UI.UIButton>()!);
+        Assert.Equal(1f, store.Current.ShakeStrength, 3);
+        Assert.Equal(1f, Tamsk.Engine.Feedback.CameraShake.Of(run.Host).Strength, 3);
+
+        Pad(GamepadButton.East);
+        Assert.False(screen.IsOpen);
+    }
+
+    [Fact]
     public void Rebinding_on_the_keys_page_takes_the_next_key_refuses_a_clash_and_is_saved()
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
