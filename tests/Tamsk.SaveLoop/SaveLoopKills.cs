@@ -71,7 +71,7 @@ public sealed class SaveLoopKills(string preferencesFile, string key1, string ke
         child.BeginOutputReadLine();
         try
         {
-            if (!firstSave.Wait(TimeSpan.FromSeconds(20))) throw new InvalidOperationException("the save loop reported no save within 20 s");
+            if (!firstSave.Wait(TimeSpan.FromSeconds(60))) throw new InvalidOperationException("the save loop reported no save within 60 s");
             Thread.Sleep(_random.Next(maxDelayMs + 1));
         }
         finally

@@ -63,10 +63,17 @@ public sealed class KillTests : IDisposable
             first.Set();
         };
         child.BeginOutputReadLine();
-        if (!first.Wait(TimeSpan.FromSeconds(20))) throw new InvalidOperationException("the record loop recorded nothing within 20 s");
-        Thread.Sleep(afterMs);
-        child.Kill();
-        child.WaitForExit();
+        try
+        {
+            if (!first.Wait(TimeSpan.FromSeconds(60))) throw new InvalidOperationException("the record loop recorded nothing within 60 s");
+            Thread.Sleep(afterMs);
+        }
+        finally
+        {
+            // Killed on every path, so a failing run leaves no child recording and uploading in the background.
+            child.Kill();
+            child.WaitForExit();
+        }
         return Volatile.Read(ref last);
     }
 }

@@ -14,9 +14,11 @@ public sealed class QuitSignalTests : IDisposable
     [InlineData("INT")]
     public void A_signal_quits_through_the_normal_quit_path_with_its_save(string signal)
     {
-        if (OperatingSystem.IsWindows()) return;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyrider.dll"));
+        if (!OperatingSystem.IsLinux()) return;
+        // A runner started in the background hands its children SIGINT ignored, and an ignored signal stays ignored
+        // in the game; env puts both signals back to their defaults, as a terminal's game would have them.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--default-signal=INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skyrider.dll") }) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--level", "foothills-1", "--data-dir", _dataDir }) start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
