@@ -55,6 +55,8 @@ public sealed class SaveLoopKills(string preferencesFile, string key1, string ke
         start.ArgumentList.Add(preferencesFile);
         start.Environment[Program.KEY1_VARIABLE] = key1;
         start.Environment[Program.KEY2_VARIABLE] = key2;
+        // A killed runtime cannot remove its debugger pipes and diagnostic socket from the temp folder; this child needs neither.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the save loop did not start");
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();

@@ -50,6 +50,8 @@ public sealed class KillTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tamsk.Sdk.RecordLoop.dll"));
         start.ArgumentList.Add(_dir);
         start.ArgumentList.Add(_collector.Url.ToString());
+        // A killed runtime cannot remove its debugger pipes and diagnostic socket from the temp folder; this child needs neither.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the record loop did not start");
         int last = -1;
         var first = new ManualResetEventSlim();

@@ -20,6 +20,8 @@ public sealed class QuitSignalTests : IDisposable
         var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "--default-signal=INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skyrider.dll") }) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--level", "foothills-1", "--data-dir", _dataDir }) start.ArgumentList.Add(a);
+        // A game killed after a failed check could not remove its debugger pipes from the temp folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
