@@ -11,6 +11,9 @@ public sealed class CameraObstacleAvoidance
 {
     private const float SKIN = 0.15f;
 
+    private const int MAX_HITS = 8;
+
+    private readonly RaycastHit[] _hits = new RaycastHit[MAX_HITS];
     private float _distance = -1f;
 
     /// <summary>Layers that block the view; trigger colliders never do.</summary>
@@ -44,8 +47,16 @@ public sealed class CameraObstacleAvoidance
         }
         var dir = line / full;
         float goal = full;
-        if (world.SphereCast(target, Radius, dir, out var hit, full, LayerMask, hitTriggers: false))
-            goal = Math.Clamp(hit.Distance - SKIN, Math.Min(MinDistance, full), full);
+        // A solid the target is inside (a wall it crashed into) does not stand between it and the camera.
+        int n = world.SphereCastAll(target, Radius, dir, _hits, full, LayerMask, hitTriggers: false);
+        for (int i = 0; i < n; i++)
+        {
+            var collider = _hits[i].Collider;
+            float distance = _hits[i].Distance;
+            _hits[i] = default;
+            if (collider is null || goal < full || collider.Bounds.Expanded(Radius).Contains(target)) continue;
+            goal = Math.Clamp(distance - SKIN, Math.Min(MinDistance, full), full);
+        }
 
         if (snap || _distance < 0f) _distance = goal;
         else

@@ -58,4 +58,21 @@ public sealed class CameraObstacleAvoidanceTests
         host.Frames(10);
         Assert.Equal(-8f, cam.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void AWallTheTargetIsInsideDoesNotPullTheCameraInButOneBehindItStillDoes()
+    {
+        var (host, cam, wall) = Scene();
+        wall.SetActive(false);
+        // The rider crashed into this one and sits inside it.
+        var crashed = host.CreateObject("Crashed");
+        crashed.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 10f, 1.2f));
+        host.Frames(10);
+        Assert.Equal(-8f, cam.Transform.Position.Z, 3);
+        Assert.False(cam.Obstacles!.IsPulledIn);
+
+        wall.SetActive(true);
+        host.Frames(30);
+        Assert.InRange(cam.Transform.Position.Z, -3.75f + -0.01f, -1.2f);
+    }
 }
