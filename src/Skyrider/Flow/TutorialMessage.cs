@@ -17,6 +17,7 @@ public sealed class TutorialMessage : Component
 
     private string _shown = string.Empty;
     private InputDevice _device;
+    private GameObject? _band;
 
     /// <summary>The label showing <see cref="text"/>, once awake.</summary>
     public TextLabel? Label { get; private set; }
@@ -33,6 +34,8 @@ public sealed class TutorialMessage : Component
     protected override void Update()
     {
         if (Label is not null && InputDeviceTracker.Of(Host).LastDevice != _device) Show(_shown);
+        // The lesson's band draws above the level's interface; the pause card must not sit under it.
+        if (_band is not null && _band.ActiveSelf == Time.Paused) _band.SetActive(!Time.Paused);
     }
 
     protected override void Awake()
@@ -41,7 +44,8 @@ public sealed class TutorialMessage : Component
         canvas.SortOrder = SORT_ORDER;
         // Readable in a narrow window too: the band spans whatever width there is and its text wraps inside.
         canvas.MinimumWidth = 720f;
-        var band = Host.CreateObject("Band", Transform).AddComponent<UIPanel>(p =>
+        _band = Host.CreateObject("Band", Transform);
+        var band = _band.AddComponent<UIPanel>(p =>
         {
             p.Place(new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(0f, 150f));
             p.AnchorMin = new Vector2(0f, 0.74f);

@@ -88,10 +88,14 @@ public sealed class PauseMenuTests
         Assert.True(lesson.IsRunning, "the lesson ended behind the card");
         Assert.True(menu.panel!.ActiveSelf);
         Assert.Equal(0f, run.Host.Time.TimeScale);
+        // The lesson's text draws above the level's interface, so it steps aside for the card.
+        var message = run.Host.Scenes.FindFirst<TutorialMessage>()!;
+        Assert.False(message.Label!.IsActiveAndEnabled);
 
         Press(run, Key.Escape);
         Assert.False(menu.IsPaused);
         Assert.True(lesson.IsRunning);
+        Assert.True(message.Label.IsActiveAndEnabled);
         Assert.Equal(0f, run.Host.Time.TimeScale);
         Assert.Equal(0, jumping.JumpShotsStarted);
         Assert.False(run.PlayerState.isJumping);
