@@ -1,5 +1,6 @@
 using Skyrider.ContentLoading;
 using Skyrider.Hosting;
+using Tamsk.Engine.Raylib.Platform;
 
 namespace Skyrider;
 
@@ -10,9 +11,11 @@ public static class Program
     public const int EXIT_FAILURE = 1;
     public const int EXIT_BAD_FLAGS = 2;
     public const int EXIT_BAD_CONTENT = 3;
+    public const int EXIT_NO_DISPLAY = 4;
 
     public static int Main(string[] args)
     {
+        if (args is [WindowProbe.PROBE_FLAG]) return WindowProbe.RunProbe();
         LaunchOptions options;
         try
         {
@@ -47,10 +50,10 @@ public static class Program
             Console.Error.WriteLine($"skyrider: {e.Message}");
             return EXIT_BAD_FLAGS;
         }
-        catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
+        catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine($"skyrider: {e.Message}");
-            return EXIT_FAILURE;
+            Console.Error.WriteLine($"skyrider: no display: {e.Message}; run with --headless, or under Xvfb (see README)");
+            return EXIT_NO_DISPLAY;
         }
     }
 }

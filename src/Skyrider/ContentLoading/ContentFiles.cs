@@ -13,14 +13,35 @@ public static class ContentFiles
         var result = new List<(string, JsonElement)>();
         var dir = Path.Combine(contentRoot, folder);
         if (!Directory.Exists(dir)) return result;
-        var files = Directory.GetFiles(dir, "*.json");
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(dir, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(folder, "(folder)", "cannot be read: " + e.Message);
+        }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
             var rel = Path.Combine(folder, Path.GetFileName(path));
-            result.Add((rel, Parse(rel, File.ReadAllText(path))));
+            result.Add((rel, Parse(rel, ReadText(rel, path))));
         }
         return result;
+    }
+
+    /// <summary>The text of the content file at <paramref name="path"/>; an I/O or permission fault is a content error.</summary>
+    public static string ReadText(string file, string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "(file)", "cannot be read: " + e.Message);
+        }
     }
 
     public static JsonElement Parse(string file, string text)

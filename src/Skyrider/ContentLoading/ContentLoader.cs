@@ -60,6 +60,7 @@ public static class ContentLoader
             if (twin.Region is not null) throw new ContentException(file, "id", $"region \"{region.id}\" is also defined in {twin.File}");
             regions.Add((order, file, region));
         }
+        CheckLevelIdsUnique(regions);
         regions.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.File, b.File));
         foreach (var r in regions) library.Regions.Add(r.Region);
 
@@ -75,6 +76,26 @@ public static class ContentLoader
         }
         DryBuild(library);
         return library;
+    }
+
+    // A level is found by its id (saved progress, --level), so one id names one level in the whole content.
+    private static void CheckLevelIdsUnique(List<(int Order, string File, RegionData Region)> regions)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (_, file, region) in regions)
+        {
+            for (int s = 0; s < region.sectors.Count; s++)
+            {
+                var levels = region.sectors[s].levels;
+                for (int l = 0; l < levels.Count; l++)
+                {
+                    var id = levels[l].levelId;
+                    var at = $"sectors[{s}].levels[{l}].levelId";
+                    if (seen.TryGetValue(id, out var first)) throw new ContentException(file, at, $"level \"{id}\" is also defined at {first}");
+                    seen[id] = $"{file} {at}";
+                }
+            }
+        }
     }
 
     private static List<(string File, DataAsset Asset, JsonElement Json)> CreateAssets(List<(string File, JsonElement Json)> files, AssetRegistry assets)

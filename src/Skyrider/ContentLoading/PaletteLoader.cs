@@ -19,7 +19,7 @@ public static class PaletteLoader
     public static Dictionary<string, Material> LoadFile(string path, string file)
     {
         var result = new Dictionary<string, Material>(StringComparer.Ordinal);
-        var json = ContentFiles.Parse(file, File.ReadAllText(path));
+        var json = ContentFiles.Parse(file, ContentFiles.ReadText(file, path));
         foreach (var entry in json.EnumerateObject())
         {
             var field = entry.Name;

@@ -139,6 +139,7 @@ public sealed class LevelController : Component
     // a crash or kill on the end screen loses nothing.
     private void ShowEndScreen()
     {
+        scoreTracker!.CloseRun();
         DevLog.Log(LogCategories.GAME, $"Level completed. Won - {levelState!.HasWon}");
         levelEnded?.Raise();
         SaveProgress();

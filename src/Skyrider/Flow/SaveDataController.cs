@@ -95,6 +95,19 @@ public sealed class SaveDataController : DataAsset, ISaveDataHandler, IValidated
         Propagate();
     }
 
+    public string? CheckSaveData(SaveDataWrapper stored)
+    {
+        try
+        {
+            SaveData.FromJson(stored.data ?? string.Empty);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
     public void ReloadSaveDataWrapper(SaveDataWrapper? loaded)
     {
         // A reload of a store that lost the entry starts over, as a first load would.

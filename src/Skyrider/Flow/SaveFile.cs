@@ -14,9 +14,10 @@ public static class SaveFile
     public static bool Export(SaveGameManager? manager, string? path)
     {
         if (manager is null || path is null) return Fail("export", "there is no save manager or no data folder");
+        if (manager.ExportSaveData() is not { } text) return Fail("export", "the save could not be written, so there is no current save to export");
         try
         {
-            File.WriteAllText(path, manager.ExportSaveData() + "\n");
+            File.WriteAllText(path, text + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,7 +40,7 @@ public static class SaveFile
             return Fail("import", path + " could not be read: " + e.Message);
         }
         if (!manager.ImportSaveData(text)) return Fail("import", path + " is not a save this game can read; the current save is unchanged");
-        manager.SaveGame();
+        if (!manager.SaveGame()) return Fail("import", "the imported save is loaded but could not be written; it is lost when the game closes unless a later save succeeds");
         return Done("imported the save from " + path);
     }
 

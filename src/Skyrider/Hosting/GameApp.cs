@@ -134,8 +134,12 @@ public sealed class GameApp
     public int Run()
     {
         if (_options.Has(PRINT_ANALYTICS_QUEUE)) return PrintAnalyticsQueue();
+        // Exporting only reads and a key needs no folder; everything else writes saves or the log.
+        if (!_options.Has(SaveTools.GENERATE_KEY) && !_options.Has(SaveTools.EXPORT) && DataFolder.CheckWritable(DataDirectory) is { } fault)
+            throw new CommandLineException($"the data folder {DataDirectory} cannot be used: {fault}");
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
+        if (!_options.Headless) WindowProbe.Check();
         // From here on a signal quits through the host's quit, once its loop runs.
         using var signals = new QuitSignals();
         using var host = CreateHost();

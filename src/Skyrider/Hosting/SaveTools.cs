@@ -1,5 +1,6 @@
 using Tamsk.Core;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Storage;
 using Tamsk.Persistence;
 
 namespace Skyrider.Hosting;
@@ -36,6 +37,7 @@ public sealed class SaveTools
         }
         if (_options.Has(GENERATE_KEY)) return GenerateKey(output);
         var settings = _app.LoadSaveSettings();
+        if (_options.Value(EXPORT) is string exportPath) return Export(settings, exportPath, output, error);
         using var host = new EngineHost(new EngineHostOptions
         {
             ApplicationIdentifier = GameApp.APPLICATION_IDENTIFIER,
@@ -46,8 +48,9 @@ public sealed class SaveTools
         try
         {
             var manager = new SaveGameManager(settings, host.Preferences);
+            // The game's handler checks an import's record exactly as the next start would read it.
+            manager.RegisterSaveGameHandler(new Flow.SaveDataController());
             manager.CreateOrLoadSaveData(skipReload: true);
-            if (_options.Value(EXPORT) is string exportPath) return Export(manager, exportPath, output, error);
             if (_options.Value(IMPORT) is string importPath) return Import(manager, host, importPath, output, error);
             return Clear(manager, host, output, error);
         }
@@ -74,9 +77,28 @@ public sealed class SaveTools
         return Program.EXIT_OK;
     }
 
-    private static int Export(SaveGameManager manager, string path, TextWriter output, TextWriter error)
+    // Exporting only reads: no save runs, no slot or pointer is written, so a backup is never replaced.
+    private int Export(SaveGameSettings settings, string path, TextWriter output, TextWriter error)
     {
-        var text = manager.ExportSaveData();
+        var store = new SecureStorage(new PreferenceStore(_app.PreferencesPath), settings.secure);
+        // The store's notes on undecodable slots go to no console: the one line below says what matters.
+        using (var quiet = new EngineHost(new EngineHostOptions { ApplicationIdentifier = GameApp.APPLICATION_IDENTIFIER, LogToConsole = false }))
+        {
+            TamskHost.Bind(quiet);
+            try
+            {
+                store.Initialize();
+            }
+            finally
+            {
+                TamskHost.Reset();
+            }
+        }
+        if (store.LoadedSlotText is not { } text)
+        {
+            error.WriteLine($"skyrider: --export-save: there is no save this game can read in {_app.PreferencesPath}; nothing was exported");
+            return Program.EXIT_FAILURE;
+        }
         try
         {
             File.WriteAllText(path, text + "\n");
@@ -95,6 +117,12 @@ public sealed class SaveTools
         string text;
         try
         {
+            // A save is a few kilobytes; a huge file is refused before it is read into memory.
+            if (new FileInfo(path).Length > ZipUtility.MAX_INFLATED_BYTES)
+            {
+                error.WriteLine($"skyrider: --import-save: {path} is too large to be a save; the current save is unchanged");
+                return Program.EXIT_FAILURE;
+            }
             text = File.ReadAllText(path).Trim();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,9 +130,9 @@ public sealed class SaveTools
             error.WriteLine($"skyrider: --import-save: {path} could not be read: {e.Message}");
             return Program.EXIT_FAILURE;
         }
-        if (!manager.ImportSaveData(text))
+        if (!manager.ImportSaveData(text, out var refusal))
         {
-            error.WriteLine($"skyrider: --import-save: {path} is not a save this game can read; the current save is unchanged");
+            error.WriteLine($"skyrider: --import-save: {path} is not a save this game can read ({refusal}); the current save is unchanged");
             return Program.EXIT_FAILURE;
         }
         return Persist(host, "imported the save from " + path, output, error);

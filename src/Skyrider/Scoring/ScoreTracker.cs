@@ -22,6 +22,7 @@ public sealed class ScoreTracker : DataAsset, IValidatedContent
 
     private static readonly ScoreType[] s_allScoreTypes = Enum.GetValues<ScoreType>();
     private readonly int[] _cachedScoreChanges = new int[s_allScoreTypes.Length];
+    private bool _closed;
 
     public ScoreTracker(string name = DEFAULT_NAME)
         : base(name)
@@ -37,10 +38,27 @@ public sealed class ScoreTracker : DataAsset, IValidatedContent
         destructionScore!.Value = 0;
         finishScore!.Value = 0;
         InitScoreChanges();
+        _closed = false;
     }
 
+    /// <summary>True once the run's score is final; awards landing after that (a chain of blasts behind the end card) count for nothing.</summary>
+    public bool IsClosed => _closed;
+
     /// <summary>Adds points of a kind; nothing is announced until the next fold.</summary>
-    public void ModifyScoreCache(ScoreType type, int change) => _cachedScoreChanges[(int)type] += change;
+    public void ModifyScoreCache(ScoreType type, int change)
+    {
+        if (!_closed) _cachedScoreChanges[(int)type] += change;
+    }
+
+    /// <summary>
+    /// Folds what is pending and freezes the score, so the end screen, the best score and the lifetime score all
+    /// see the same final number.
+    /// </summary>
+    public void CloseRun()
+    {
+        ResolveScoreCache();
+        _closed = true;
+    }
 
     /// <summary>Points of <paramref name="type"/> waiting for the next fold.</summary>
     public int CachedChange(ScoreType type) => _cachedScoreChanges[(int)type];

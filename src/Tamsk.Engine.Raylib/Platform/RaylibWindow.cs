@@ -22,6 +22,16 @@ public sealed class RaylibWindow
         _options = options;
     }
 
+    /// <summary>Throws when the desktop names no display at all; a named display is only proven by opening the window.</summary>
+    /// <exception cref="DisplayUnavailableException">Neither DISPLAY nor WAYLAND_DISPLAY is set.</exception>
+    public static void CheckDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+        throw new DisplayUnavailableException("neither DISPLAY nor WAYLAND_DISPLAY is set");
+    }
+
     /// <summary>Opens the window and runs frames until it closes, the host quits or the frame budget is spent.</summary>
     public void Run(EngineHost host, IFrameRenderer renderer, Action<EngineHost>? beforeFrame = null)
     {
@@ -46,9 +56,16 @@ public sealed class RaylibWindow
         if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        CheckDisplay();
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        // Any further call into the library after a failed start crashes the process, so nothing runs before this check.
+        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the display refused the window (an OpenGL 3.3 context is needed)");
+        if (Raylib_cs.Rlgl.GetVersion() < Raylib_cs.GlVersion.OpenGl33)
+        {
+            RL.CloseWindow();
+            throw new DisplayUnavailableException("the display has no OpenGL 3.3");
+        }
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         try
         {
             renderer.Load(host);

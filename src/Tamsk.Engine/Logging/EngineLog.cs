@@ -2,11 +2,21 @@ using System.Diagnostics;
 
 namespace Tamsk.Engine.Logging;
 
-/// <summary>The engine log: typed entries to the console and, when set, a log file.</summary>
+/// <summary>
+/// The engine log: typed entries to the console and, when set, a log file. Stacks of expected failures (errors,
+/// warnings) go to the file only; the console keeps one line per entry. Opening a file keeps the previous runs' logs.
+/// </summary>
 public sealed class EngineLog : IDisposable
 {
+    /// <summary>Previous runs' logs kept beside the current one (name.1 is the last run).</summary>
+    public const int KEPT_GENERATIONS = 3;
+
+    /// <summary>A log file stops growing at this size, so a runaway loop cannot fill the disk.</summary>
+    public const long MAX_FILE_BYTES = 8L * 1024 * 1024;
+
     private readonly StackTraceMode[] _modes = new StackTraceMode[Enum.GetValues<LogType>().Length];
     private StreamWriter? _file;
+    private long _fileBytes;
 
     /// <summary>Creates a log writing to the console when <paramref name="toConsole"/> is true.</summary>
     public EngineLog(bool toConsole = true)
@@ -23,14 +33,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>Path of the log file, or null when entries go nowhere on disk.</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>Starts writing entries to <paramref name="path"/>, replacing the file's old contents.</summary>
+    /// <summary>Starts writing entries to <paramref name="path"/>; the file of the run before moves to name.1, and so on.</summary>
     public void OpenFile(string path)
     {
         _file?.Dispose();
+        _fileBytes = 0;
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            KeepPreviousRuns(path);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             FilePath = path;
         }
@@ -62,6 +74,9 @@ public sealed class EngineLog : IDisposable
         Emit(new LogEntry(LogType.Exception, $"{exception.GetType().Name}: {exception.Message}", stack));
     }
 
+    /// <summary>Writes an entry to the log file only: details of a failure the console has already reported once.</summary>
+    public void WriteToFile(LogType type, string message) => WriteFileLine($"{type}: {message}");
+
     public void Error(string message) => Write(LogType.Error, message);
 
     public void Warning(string message) => Write(LogType.Warning, message);
@@ -86,16 +101,51 @@ public sealed class EngineLog : IDisposable
     {
         string text = entry.Text;
         string line = entry.StackTrace is null ? $"{entry.Type}: {text}" : $"{entry.Type}: {text}\n{entry.StackTrace}";
-        if (ToConsole) Console.Error.WriteLine(line);
+        // Only an unexpected exception shows its stack to whoever runs the game; the file always has it.
+        if (ToConsole) Console.Error.WriteLine(entry.Type == LogType.Exception ? line : $"{entry.Type}: {text}");
+        WriteFileLine(line);
+        EntryWritten?.Invoke(entry);
+    }
+
+    private void WriteFileLine(string line)
+    {
+        if (_file is null) return;
         try
         {
-            _file?.WriteLine(line);
+            _fileBytes += line.Length + 1;
+            if (_fileBytes <= MAX_FILE_BYTES)
+            {
+                _file.WriteLine(line);
+            }
+            else
+            {
+                _file.WriteLine($"(log stopped at {MAX_FILE_BYTES} bytes)");
+                _file.Dispose();
+                _file = null;
+            }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             _file = null;
         }
-        EntryWritten?.Invoke(entry);
+    }
+
+    private static void KeepPreviousRuns(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            for (int n = KEPT_GENERATIONS - 1; n >= 1; n--)
+            {
+                var older = $"{path}.{n}";
+                if (File.Exists(older)) File.Move(older, $"{path}.{n + 1}", true);
+            }
+            File.Move(path, path + ".1", true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Losing an old log must not stop the game; the new one still opens.
+        }
     }
 
     private static string TrimmedStack(StackTrace trace)

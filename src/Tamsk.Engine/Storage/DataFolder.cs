@@ -21,4 +21,23 @@ public static class DataFolder
         }
         return Path.Combine(baseDir, applicationName);
     }
+
+    /// <summary>Creates <paramref name="path"/> when missing and proves a file can be written in it; the fault, or null.</summary>
+    public static string? CheckWritable(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) return "it is a file, not a folder";
+            Directory.CreateDirectory(path);
+            var probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
 }

@@ -65,11 +65,15 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Why the last write failed, or null when it succeeded.</summary>
+    public string? LastError { get; private set; }
+
     /// <summary>Writes the store to its file durably; false (and still dirty) when the write failed.</summary>
     public bool Save()
     {
         if (FilePath is null)
         {
+            LastError = SimulateWriteFailure ? "write refused" : null;
             if (SimulateWriteFailure) return false;
             IsDirty = false;
             return true;
@@ -99,12 +103,16 @@ public sealed class PreferenceStore
                 fs.Flush(true);
             }
             File.Move(temp, FilePath, true);
+            DirectorySync.Flush(dir);
             IsDirty = false;
+            LastError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"preference store {FilePath} was not written: {e.Message}");
+            // A read-only or full disk fails every retry: the caller tells the player once, the file keeps each failure.
+            LastError = $"preference store {FilePath} was not written: {e.Message}";
+            _log?.WriteToFile(LogType.Error, LastError);
             return false;
         }
     }

@@ -23,4 +23,7 @@ public interface ISaveDataHandler
 
     /// <summary>Takes over stored data again during a reload; null when the store holds nothing for the key.</summary>
     void ReloadSaveDataWrapper(SaveDataWrapper? loaded);
+
+    /// <summary>Why <paramref name="stored"/> could not be taken over, or null when it can; an import is refused on any fault.</summary>
+    string? CheckSaveData(SaveDataWrapper stored) => null;
 }

@@ -132,10 +132,10 @@ public sealed class SaveGameManager
     /// <summary>Deletes the current slot's text and empties the store; handlers keep their data.</summary>
     public void ClearSave() => secure.ClearSave();
 
-    /// <summary>Saves, then returns the text of the slot just written.</summary>
-    public string ExportSaveData()
+    /// <summary>Saves, then returns the text of the slot just written; null when the save failed (an older slot would mislead).</summary>
+    public string? ExportSaveData()
     {
-        SaveGame();
+        if (!SaveGame()) return null;
         return secure.Preferences.GetString(PreferenceKey, string.Empty);
     }
 
@@ -143,12 +143,18 @@ public sealed class SaveGameManager
     /// Replaces the current slot's text by <paramref name="data"/> and opens the store afresh from it.
     /// A text this store cannot decode is refused and changes nothing.
     /// </summary>
-    public bool ImportSaveData(string data)
+    public bool ImportSaveData(string data) => ImportSaveData(data, out _);
+
+    /// <inheritdoc cref="ImportSaveData(string)"/>
+    /// <param name="refusal">Why the text was refused: the store does not decode, or names the record a handler cannot read.</param>
+    public bool ImportSaveData(string data, out string refusal)
     {
         if (!secure.IsInitialized) secure.Initialize();
-        if (SecureStorage.DeserializeData(data, secure.Settings.compressed, secure.SlotCipher) is null)
+        var store = SecureStorage.DeserializeData(data, secure.Settings.compressed, secure.SlotCipher);
+        refusal = store is null ? "the text does not decode" : CheckRecords(store) ?? string.Empty;
+        if (refusal.Length > 0)
         {
-            DevLog.LogError(LOG_CATEGORY, "Import refused: the text is not a save this game can read; the current save is unchanged");
+            DevLog.LogError(LOG_CATEGORY, "Import refused: " + refusal + "; the current save is unchanged");
             return false;
         }
         secure.Preferences.SetString(PreferenceKey, data);
@@ -160,6 +166,20 @@ public sealed class SaveGameManager
     public void HandOver(string key, SaveDataWrapper wrapper)
     {
         if (_dataHandlers.TryGetValue(key, out var handler)) handler.LoadSaveDataWrapper(wrapper);
+    }
+
+    // An imported store is taken only when every handler can read its own record, so no progress is silently reset.
+    private string? CheckRecords(SerializableDictionary<string, string> store)
+    {
+        for (int i = 0; i < _dataHandlers.Count; i++)
+        {
+            var (key, handler) = _dataHandlers.GetAt(i);
+            if (!store.TryGetValue(key, out var text)) continue;
+            var wrapper = text.Length == 0 ? null : SerializationUtility.DeserializeFromBase64<SaveDataWrapper?>(text, null, compressed: false, encrypted: null);
+            if (wrapper is null) return $"the record '{key}' does not decode";
+            if (handler.CheckSaveData(wrapper) is { } fault) return $"the record '{key}' cannot be read: {fault}";
+        }
+        return null;
     }
 
     private void LoadHandler(ISaveDataHandler handler) =>

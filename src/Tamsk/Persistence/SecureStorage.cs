@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tamsk.Core;
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Storage;
 
 namespace Tamsk.Persistence;
@@ -15,10 +16,15 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     public const string KEYS_MISSING =
         "Game Specific encryption key required, for each project open the Core asset and hit the AppKey button, save the generated key, then never touch it again!";
 
+    public const string KEY_UNUSABLE = "save.secure.key1 does not unscramble with key2 into an AES key and IV (make one with --generate-save-key)";
+
+    public const string SAVE_RECOVERED = "Saving works again";
+
     private PreferenceStore? _prefs;
     private SaveSlots? _slots;
     private AESEncryption? _keystore;
     private bool _hasChanged;
+    private bool _saveFailing;
     private SerializableDictionary<string, string>? _data;
 
     /// <summary>A store over <paramref name="preferences"/>, or over the bound host's preference store when null.</summary>
@@ -50,8 +56,11 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
 
     private SerializableDictionary<string, string> Data => _data ?? throw new InvalidOperationException("the secure store is used before Initialize");
 
+    /// <summary>The text of the slot the store was read from; null when none decoded (or before the first load).</summary>
+    public string? LoadedSlotText { get; private set; }
+
     /// <summary>Prepares the key from the settings and loads the current slot.</summary>
-    /// <exception cref="InvalidOperationException">Encryption is on and the key material is missing.</exception>
+    /// <exception cref="InvalidOperationException">Encryption is on and the key material is missing or makes no key.</exception>
     /// <exception cref="FormatException">The key material is not Base64.</exception>
     public override void Initialize()
     {
@@ -61,7 +70,8 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
         {
             _keystore = new AESEncryption();
             if (!AreKeysSet) throw new InvalidOperationException(KEYS_MISSING);
-            if (!_keystore.LoadData(Settings.key1, Settings.key2)) DevLog.LogWarning(LOG_CATEGORY, "Could not load data");
+            // Falling back to no cipher would write the save in clear while encryption is on.
+            if (!_keystore.LoadData(Settings.key1, Settings.key2)) throw new InvalidOperationException(KEY_UNUSABLE);
         }
         Load();
     }
@@ -70,9 +80,11 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     public void Load()
     {
         _data = null;
+        LoadedSlotText = null;
         var text = Preferences.GetString(Slots.CurrentKey, string.Empty);
         _data = DeserializeData(text, Settings.compressed, SlotCipher);
-        if (_data is null && text.Length > 0) _data = LoadOlderSlot();
+        if (_data is not null) LoadedSlotText = text;
+        else if (text.Length > 0) _data = LoadOlderSlot();
         _data ??= new SerializableDictionary<string, string>();
     }
 
@@ -111,17 +123,23 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
             if (Preferences.Save())
             {
                 Slots.SetCurrent(next);
-                if (Preferences.Save()) return true;
+                if (Preferences.Save())
+                {
+                    if (_saveFailing) TamskHost.Current?.Log.Write(LogType.Log, $"[{DevLog.Tag}][{LOG_CATEGORY}]", SAVE_RECOVERED);
+                    _saveFailing = false;
+                    return true;
+                }
                 // Keep the pointer in memory where it is on disk: at the last complete write.
                 Slots.SetCurrent(current);
             }
         }
         catch (Exception e)
         {
-            DevLog.LogException(LOG_CATEGORY, e);
+            TamskHost.Current?.Log.WriteToFile(LogType.Exception, e.ToString());
+            ReportFailure(e.Message);
+            return false;
         }
-        _hasChanged = true;
-        DevLog.LogError(LOG_CATEGORY, "Save failed: the preference store could not be written; the next save retries");
+        ReportFailure(Preferences.LastError ?? "the preference store could not be written");
         return false;
     }
 
@@ -153,14 +171,24 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
         if (_keystore is not null && Settings.saveOnQuit && _data is not null) Save(true);
     }
 
+    // A read-only or full disk fails every retry: one line when saving starts failing, the details in the log file.
+    private void ReportFailure(string reason)
+    {
+        _hasChanged = true;
+        if (!_saveFailing) DevLog.LogError(LOG_CATEGORY, $"Save failed: {reason}; the game keeps playing and the next save retries");
+        _saveFailing = true;
+    }
+
     private SerializableDictionary<string, string>? LoadOlderSlot()
     {
         var unreadable = Slots.CurrentKey;
         for (int step = 1; step < Slots.Count; step++)
         {
             int slot = Slots.Before(step);
-            var older = DeserializeData(Preferences.GetString(Slots.KeyOf(slot), string.Empty), Settings.compressed, SlotCipher);
+            var olderText = Preferences.GetString(Slots.KeyOf(slot), string.Empty);
+            var older = DeserializeData(olderText, Settings.compressed, SlotCipher);
             if (older is null) continue;
+            LoadedSlotText = olderText;
             // The next save then goes past the slot just read, never over it.
             Slots.SetCurrent(slot);
             DevLog.LogError(LOG_CATEGORY, $"Save slot '{unreadable}' could not be decoded; loaded the older slot '{Slots.KeyOf(slot)}'");

@@ -8,6 +8,9 @@ namespace Tamsk.Persistence;
 public static class ZipUtility
 {
     public const int BUFFER_SIZE = 2048;
+
+    /// <summary>Largest inflated size accepted; a real save is a few kilobytes, a crafted one could be gigabytes.</summary>
+    public const int MAX_INFLATED_BYTES = 16 * 1024 * 1024;
     private const int READ_SIZE = 4096;
     private const byte FLAG_COMMENT = 0x10;
     private const byte EXTRA_BEST_COMPRESSION = 2;
@@ -57,13 +60,20 @@ public static class ZipUtility
     }
 
     /// <inheritdoc cref="UnzipBytes"/>
+    /// <exception cref="InvalidDataException">The stream inflates past <see cref="MAX_INFLATED_BYTES"/>.</exception>
     public static void UnzipStream(Stream output, Stream mem)
     {
         using (var gzip = new GZipStream(mem, CompressionMode.Decompress, leaveOpen: true))
         {
             var buffer = new byte[READ_SIZE];
+            long total = 0;
             int read;
-            while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, read);
+            while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                total += read;
+                if (total > MAX_INFLATED_BYTES) throw new InvalidDataException($"the stream inflates past {MAX_INFLATED_BYTES} bytes");
+                output.Write(buffer, 0, read);
+            }
         }
         output.Position = 0;
     }

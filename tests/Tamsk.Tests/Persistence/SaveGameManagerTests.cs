@@ -173,7 +173,7 @@ public sealed class SaveGameManagerTests : IDisposable
         manager.RegisterSaveGameHandler(b);
         manager.CreateOrLoadSaveData(true);
         a.Data = "exported a";
-        var exported = manager.ExportSaveData();
+        var exported = manager.ExportSaveData() ?? throw new InvalidOperationException("the export failed");
         a.Data = "changed later";
         manager.SaveGame();
         a.Calls.Clear();

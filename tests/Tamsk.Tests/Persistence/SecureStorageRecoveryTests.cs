@@ -1,3 +1,4 @@
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Storage;
 using Tamsk.Persistence;
 
@@ -74,24 +75,44 @@ public sealed class SecureStorageRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_write_is_a_failure_and_the_next_save_retries()
+    public void A_disk_that_refuses_writes_is_told_once_retried_each_save_and_told_again_when_it_works()
     {
-        var prefs = new PreferenceStore(null);
-        var store = SecureStorageTests.Open(prefs);
-        store.SetString("k", "first");
-        Assert.True(store.Save(true));
-        store.SetString("k", "second");
-        prefs.SimulateWriteFailure = true;
-        using var log = new LogCapture();
+        var dir = Directory.CreateTempSubdirectory("tamsk-refuse-").FullName;
+        try
+        {
+            var folder = Path.Combine(dir, "data");
+            _fw.Host.Log.OpenFile(Path.Combine(dir, "log.txt"));
+            var prefs = new PreferenceStore(Path.Combine(folder, "prefs.json"), _fw.Host.Log);
+            var store = SecureStorageTests.Open(prefs);
+            store.SetString("k", "first");
+            Assert.True(store.Save(true));
+            Directory.Delete(folder, true);
+            // A file where the folder belongs refuses every write, as a read-only or full disk would.
+            File.WriteAllText(folder, "");
 
-        Assert.False(store.Save(true));
-        Assert.True(store.HasChanged);
-        Assert.Equal("_secured__1", store.PreferenceKey);
-        Assert.True(log.Has(SecureStorage.LOG_CATEGORY, "Save failed"));
+            for (int i = 0; i < 5; i++)
+            {
+                store.SetString("k", "second " + i);
+                Assert.False(store.Save(true));
+                Assert.True(store.HasChanged);
+            }
+            Assert.Equal("_secured__1", store.PreferenceKey);
+            var told = _fw.Entries.Where(e => e.Type != LogType.Log).ToList();
+            var line = Assert.Single(told);
+            Assert.Contains("Save failed: preference store", line.Text, StringComparison.Ordinal);
 
-        prefs.SimulateWriteFailure = false;
-        Assert.True(store.Save(true));
-        Assert.Equal("second", SecureStorageTests.Open(prefs).GetString("k", string.Empty));
+            File.Delete(folder);
+            Assert.True(store.Save(true));
+            Assert.Contains(SecureStorage.SAVE_RECOVERED, Assert.Single(_fw.Texts(LogType.Log)), StringComparison.Ordinal);
+            Assert.Equal("second 4", SecureStorageTests.Open(new PreferenceStore(Path.Combine(folder, "prefs.json"))).GetString("k", string.Empty));
+            _fw.Host.Log.Dispose();
+            // Every failure stays in the file for whoever debugs it.
+            Assert.Equal(5, File.ReadAllLines(Path.Combine(dir, "log.txt")).Count(l => l.StartsWith("Error: preference store", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     public static TheoryData<bool, bool> Codecs => new() { { true, true }, { true, false }, { false, true }, { false, false } };

@@ -100,14 +100,11 @@ public sealed class SecureStorageTests : IDisposable
         Assert.Equal(expected, store.GetInt("CoreVersion", 0));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Without_usable_key_material_slots_are_compressed_but_not_encrypted(bool encryptionOff)
+    [Fact]
+    public void With_encryption_off_slots_are_compressed_but_not_encrypted()
     {
         var prefs = new PreferenceStore(null);
-        var noSeparator = Convert.ToBase64String("no separator"u8.ToArray().Select((b, i) => (byte)(b ^ TestKeys.UNIQUE[i % 10])).ToArray());
-        var store = Open(prefs, encrypted: !encryptionOff, key1: noSeparator);
+        var store = Open(prefs, encrypted: false);
         store.SetString("k", "v");
         store.Save(true);
 
@@ -117,13 +114,22 @@ public sealed class SecureStorageTests : IDisposable
     }
 
     [Fact]
-    public void Missing_or_malformed_key_material_stops_initialisation()
+    public void Missing_malformed_or_unusable_key_material_stops_initialisation_and_nothing_is_written_in_clear()
     {
         var missing = new SecureStorage(new PreferenceStore(null), new SecureStorageSettings { key1 = " " });
         Assert.Equal(SecureStorage.KEYS_MISSING, Assert.Throws<InvalidOperationException>(missing.Initialize).Message);
 
         var malformed = new SecureStorage(new PreferenceStore(null), new SecureStorageSettings { key1 = "not*base64" });
         Assert.Throws<FormatException>(malformed.Initialize);
+
+        // Valid Base64 that does not unscramble into "key|iv".
+        var prefs = new PreferenceStore(null);
+        var noSeparator = Convert.ToBase64String("no separator"u8.ToArray().Select((b, i) => (byte)(b ^ TestKeys.UNIQUE[i % 10])).ToArray());
+        var unusable = new SecureStorage(prefs, new SecureStorageSettings { key1 = noSeparator, key2 = TestKeys.UNIQUE });
+        var refused = Assert.Throws<InvalidOperationException>(unusable.Initialize);
+        Assert.StartsWith("save.secure.key1 ", refused.Message, StringComparison.Ordinal);
+        Assert.False(unusable.IsInitialized);
+        Assert.False(prefs.IsDirty);
     }
 
     [Fact]

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamsk.Engine.Raylib.Platform;
+
+/// <summary>
+/// Proves a window can be opened before the real one is. The window library crashes the whole process when the
+/// display refuses it or has no OpenGL 3.3, so the attempt runs in a short-lived child process of this program.
+/// </summary>
+public static class WindowProbe
+{
+    /// <summary>The one argument that makes the program a probe: <see cref="RunProbe"/> instead of the game.</summary>
+    public const string PROBE_FLAG = "--probe-window";
+
+    private const int PROBE_TIMEOUT_MS = 30_000;
+
+    /// <summary>Throws when the child cannot open a hidden OpenGL 3.3 window.</summary>
+    /// <exception cref="DisplayUnavailableException">No display is set, or it refused the window.</exception>
+    public static void Check()
+    {
+        RaylibWindow.CheckDisplay();
+        var start = ProbeStart();
+        if (start is null) return;
+        using var child = Process.Start(start);
+        if (child is null) return;
+        child.StandardOutput.ReadToEndAsync();
+        child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(PROBE_TIMEOUT_MS))
+        {
+            // A slow desktop is not a missing one: let the real window try.
+            child.Kill(true);
+            return;
+        }
+        if (child.ExitCode != 0) throw new DisplayUnavailableException("the display refused an OpenGL 3.3 window");
+    }
+
+    /// <summary>The child's side: opens and closes a hidden window; 0 when it came up with OpenGL 3.3.</summary>
+    public static int RunProbe()
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(64, 64, "probe");
+        if (!RL.IsWindowReady()) return 1;
+        bool gl33 = Raylib_cs.Rlgl.GetVersion() >= Raylib_cs.GlVersion.OpenGl33;
+        RL.CloseWindow();
+        return gl33 ? 0 : 1;
+    }
+
+    private static ProcessStartInfo? ProbeStart()
+    {
+        var exe = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(exe)) return null;
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Run as "dotnet Game.dll": the child needs the program's assembly before the flag.
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+            if (string.IsNullOrEmpty(entry)) return null;
+            start.ArgumentList.Add(entry);
+        }
+        start.ArgumentList.Add(PROBE_FLAG);
+        return start;
+    }
+}
