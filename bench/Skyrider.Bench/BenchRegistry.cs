@@ -17,5 +17,6 @@ public static class BenchRegistry
         ["level-frame"] = LevelFrameBench.Run,
         ["analytics"] = AnalyticsBench.Run,
         ["audio-mix"] = AudioMixBench.Run,
+        ["fuzz"] = FuzzBench.Run,
     };
 }

@@ -12,6 +12,7 @@ public static class Program
             return 2;
         }
         bench(args.Skip(1).ToArray());
-        return 0;
+        // A bench whose promise is broken sets the exit code.
+        return Environment.ExitCode;
     }
 }

@@ -10,6 +10,9 @@ namespace Skyrider.ContentLoading;
 /// </summary>
 public static class ChunkLoader
 {
+    /// <summary>Longest chunk accepted, in metres; the shipped ones are well under 100.</summary>
+    public const float MAX_LENGTH = 2000f;
+
     private static readonly HashSet<string> s_chunkKeys = new(StringComparer.Ordinal) { "name", "length", "objects" };
 
     public static Chunk Load(string file, JsonElement json, ContentLibrary library, GameSettings settings)
@@ -24,6 +27,8 @@ public static class ChunkLoader
         if (!json.TryGetProperty("length", out var lengthJson)) check.Fail("length", "is required");
         float length = (float)ContentBinder.Read(typeof(float), lengthJson, ctx, "length")!;
         check.Positive(length, "length");
+        // Scenery is laid along the whole length, so an absurd one would build without end.
+        check.That(length <= MAX_LENGTH, "length", $"must be at most {MAX_LENGTH} metres, not {length}");
         var objects = new List<PartRecipe>();
         if (json.TryGetProperty("objects", out var list))
         {

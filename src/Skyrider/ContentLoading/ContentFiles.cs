@@ -5,6 +5,8 @@ namespace Skyrider.ContentLoading;
 /// <summary>Reads the JSON files of one content folder, in name order, reporting unreadable ones by file.</summary>
 public static class ContentFiles
 {
+    private const int MAX_MESSAGE = 160;
+
     private static readonly JsonDocumentOptions s_options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>(path relative to the content root, root element) for each *.json in <paramref name="folder"/>.</summary>
@@ -66,9 +68,13 @@ public static class ContentFiles
         return v.GetString()!;
     }
 
+    // The parser quotes the bad token, which in a damaged file can run over many lines: keep one short line.
     private static string FirstSentence(string message)
     {
         int dot = message.IndexOf(". ", StringComparison.Ordinal);
-        return dot > 0 ? message[..dot] : message;
+        var sentence = dot > 0 ? message[..dot] : message;
+        int line = sentence.IndexOfAny(['\r', '\n']);
+        if (line >= 0) sentence = sentence[..line] + "…";
+        return sentence.Length <= MAX_MESSAGE ? sentence : sentence[..MAX_MESSAGE] + "…";
     }
 }

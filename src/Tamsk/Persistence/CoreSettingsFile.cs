@@ -33,7 +33,9 @@ public static class CoreSettingsFile
         }
         catch (JsonException e)
         {
-            throw new SettingsFileException(file, "(file)", "is not valid JSON: " + e.Message);
+            // The parser may quote a bad token running over many lines; the first one says enough.
+            var first = e.Message.Split('\n', 2)[0].TrimEnd('\r');
+            throw new SettingsFileException(file, "(file)", "is not valid JSON: " + (first.Length <= 160 ? first : first[..160] + "…"));
         }
     }
 

@@ -32,6 +32,8 @@ public class ContentLoaderTests
     [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, \"objects\": [ { \"kind\": \"Tower\" } ] }", "Chunks/N01_Pillars.json: objects[0].kind: no template named \"Tower\"")]
     [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, \"speed\": 3 }", "Chunks/N01_Pillars.json: speed: Chunk has no such field")]
     [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, ", "Chunks/N01_Pillars.json: line")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"mirrorable\": tru\n  \"length\": 60,\n  \"objects\": []\n}", "Chunks/N01_Pillars.json: line 1: is not valid JSON")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"difficulty\": 2, \"length\": 1e23 }", "Chunks/N01_Pillars.json: length: must be at most 2000 metres")]
     [InlineData("Settings/GameSettings.json", "{ \"type\": \"GameSettings\", \"levelWidth\": -2 }", "Settings/GameSettings.json: levelWidth: must be greater than 0")]
     [InlineData("Settings/GameSettings.json", "{ \"type\": \"GameSetings\" }", "Settings/GameSettings.json: type: unknown settings type \"GameSetings\"")]
     [InlineData("Settings/ScoreTracker.json", "{ \"type\": \"ScoreTracker\", \"levelEnd\": \"levelOver\" }", "Settings/ScoreTracker.json: levelEnd: no asset named \"levelOver\"")]
@@ -94,5 +96,32 @@ public class ContentLoaderTests
         Assert.Equal(10, tracker.CachedChange(ScoreType.Coin));
         Assert.True(crate.IsDestroyed);
         Assert.True(coin.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_level_id_defined_twice_is_one_line_naming_both_places()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Progression/02_Again.json",
+            "{ \"id\": \"again\", \"sectors\": [ { \"id\": \"s\", \"levels\": [ { \"levelId\": \"tutorial-1\", \"riderChunkConstraints\": [ { \"difficultyRange\": [1, 2] } ] } ] } ] }");
+
+        var e = Assert.Throws<ContentException>(() => fixture.Load());
+
+        Assert.Contains("Progression/02_Again.json: sectors[0].levels[0].levelId: level \"tutorial-1\" is also defined at Progression/01_Skyline.json", e.Message.Replace('\\', '/'), StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_content_file_that_cannot_be_read_is_one_line_naming_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var fixture = new ContentFixture();
+        // A link to nowhere: listed like a file, refused when opened (permissions do not bind a root user).
+        File.CreateSymbolicLink(Path.Combine(fixture.Root, "Chunks", "Z99_Gone.json"), Path.Combine(fixture.Root, "nowhere.json"));
+
+        var e = Assert.Throws<ContentException>(() => fixture.Load());
+
+        Assert.StartsWith("Chunks/Z99_Gone.json: (file): cannot be read", e.Message.Replace('\\', '/'), StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
     }
 }

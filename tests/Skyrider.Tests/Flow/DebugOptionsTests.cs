@@ -137,4 +137,24 @@ public sealed class DebugOptionsTests : IDisposable
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void Export_and_import_report_a_save_that_could_not_be_written()
+    {
+        var errors = new List<string>();
+        _run.Host.Log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Text); };
+        _options.ExportSave();
+        var good = File.ReadAllText(_options.ExportPath!);
+        _run.Host.Preferences.SimulateWriteFailure = true;
+        var high = _run.Host.Assets.Get<SharedVariable<int>>("highScore");
+        high.Value = 800;
+
+        _options.ExportSave();
+        // The file still holds the good export, not the slot from before the failed save.
+        Assert.Equal(good, File.ReadAllText(_options.ExportPath!));
+        Assert.Contains(errors, e => e.Contains("Save export failed", StringComparison.Ordinal));
+
+        _options.ImportSave();
+        Assert.Contains(errors, e => e.Contains("Save import failed", StringComparison.Ordinal) && e.Contains("could not be written", StringComparison.Ordinal));
+    }
 }

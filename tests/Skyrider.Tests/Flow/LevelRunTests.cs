@@ -158,4 +158,31 @@ public sealed class LevelRunTests : IDisposable
         _host.Scenes.FindAll(all);
         Assert.True(all.Count > 10);
     }
+
+    [Fact]
+    public void One_final_score_per_run_awards_during_the_crash_count_and_later_ones_do_not()
+    {
+        var current = Asset<SharedVariable<int>>("currentScore");
+        var best = Asset<SharedVariable<int>>("highScore");
+        var lifetime = Asset<SharedVariable<int>>("lifetimeScore");
+        var controller = StartLevel();
+        var tracker = Asset<Skyrider.Scoring.ScoreTracker>(Skyrider.Scoring.ScoreTracker.DEFAULT_NAME);
+        int lifetimeBefore = lifetime.Value;
+
+        _host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        _host.Frames(1);
+        tracker.ModifyScoreCache(Skyrider.Scoring.ScoreType.Destruction, 30);
+        RunOutTheEndSequence();
+        int final = current.Value;
+        // A chain of blasts behind the end card.
+        tracker.ModifyScoreCache(Skyrider.Scoring.ScoreType.Destruction, 150);
+        _host.Frames(30);
+
+        Assert.True(final >= 30, $"the award during the crash was lost: {final}");
+        Assert.Equal(final, current.Value);
+        Assert.Equal(final, best.Value);
+        Assert.Equal(lifetimeBefore + final, lifetime.Value);
+        Assert.Equal("SCORE  " + final.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            _host.Scenes.FindFirst<Skyrider.Presentation.Screens.EndScreenTexts>()!.lossScoreLabel!.Text);
+    }
 }

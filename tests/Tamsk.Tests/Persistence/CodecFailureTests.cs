@@ -102,4 +102,23 @@ public sealed class CodecFailureTests : IDisposable
         AESEncryption.XorKeyBytes(bytes, TestKeys.UNIQUE);
         return Convert.ToBase64String(bytes);
     }
+
+    [Theory]
+    [InlineData(1024, true)]
+    [InlineData(ZipUtility.MAX_INFLATED_BYTES, false)]
+    public void A_slot_inflating_past_the_bound_does_not_decode(int padding, bool decodes)
+    {
+        // A valid store document padded with trailing whitespace: a few kilobytes compressed, any size inflated.
+        using var plain = new MemoryStream();
+        XmlUtility.ObjectToXMLStream(s_sample, plain);
+        plain.Write(System.Text.Encoding.ASCII.GetBytes(new string(' ', padding)));
+        ZipUtility.ZipStream(plain, ZipUtility.BUFFER_SIZE);
+        var key = TestKeys.Load();
+        var text = SerializationUtility.ToStringBase64(AESEncryption.Encrypt(plain.ToArray(), key!));
+
+        var read = SecureStorage.DeserializeData(text, compressed: true, key);
+
+        Assert.Equal(decodes, read is not null);
+        if (decodes) Assert.Equal("v", read!["k"]);
+    }
 }
