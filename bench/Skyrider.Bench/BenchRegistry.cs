@@ -18,5 +18,7 @@ public static class BenchRegistry
         ["analytics"] = AnalyticsBench.Run,
         ["audio-mix"] = AudioMixBench.Run,
         ["fuzz"] = FuzzBench.Run,
+        ["crash-save"] = CrashSaveBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 }

@@ -185,4 +185,26 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal("SCORE  " + final.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
             _host.Scenes.FindFirst<Skyrider.Presentation.Screens.EndScreenTexts>()!.lossScoreLabel!.Text);
     }
+
+    [Fact]
+    public void A_level_scene_is_freed_once_the_next_one_has_loaded()
+    {
+        var first = StartAndForget();
+        StartLevel();
+        _host.Frames(3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // Anything long-lived (an asset, the host's bindings) still holding a handler of the old scene keeps all of it.
+        Assert.False(first.IsAlive, "the first level's rider is still reachable after the second level loaded");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference StartAndForget()
+    {
+        StartLevel();
+        return new(_host.Scenes.FindFirst<PlayerHealth>());
+    }
 }

@@ -94,8 +94,23 @@ public sealed class ControlsScreen : Component
         _list.BackPressed += Close;
         card.Back.Clicked += Close;
         _list.FocusChanged += row => card.Help.Text = row?.Help ?? string.Empty;
-        _bindings.Changed += () => _list.RefreshAll();
     }
+
+    // The bindings live as long as the host: held only while the card shows, since a screen built hidden is never
+    // awoken and so never told it is destroyed, and a handler left on them would keep every level scene alive.
+    protected override void OnEnable()
+    {
+        if (_bindings is null) return;
+        _bindings.Changed += RefreshRows;
+        RefreshRows();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_bindings is not null) _bindings.Changed -= RefreshRows;
+    }
+
+    private void RefreshRows() => _list?.RefreshAll();
 
     private void AddRow(MenuRow row)
     {
