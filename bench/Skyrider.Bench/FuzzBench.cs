@@ -318,10 +318,18 @@ public static partial class FuzzBench
             return Convert.ToBase64String(plain.ToArray());
         }
 
-        private static string Wrapper(string record)
+        private string Wrapper(string record)
         {
             using var xml = new MemoryStream();
-            XmlUtility.ObjectToXMLStream(new SaveDataWrapper { data = record, version = SaveDataController.VERSION }, xml);
+            try
+            {
+                XmlUtility.ObjectToXMLStream(new SaveDataWrapper { data = record, version = SaveDataController.VERSION }, xml);
+            }
+            catch (InvalidOperationException)
+            {
+                // A character XML cannot carry: the writer refuses it, so damage the wrapper's text instead.
+                return MutateText(Wrapper(_record));
+            }
             return Convert.ToBase64String(xml.ToArray());
         }
 
