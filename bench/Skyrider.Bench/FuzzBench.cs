@@ -200,7 +200,8 @@ public static partial class FuzzBench
             }
             catch (Exception e)
             {
-                return new Result(Outcome.Escaped, $"{e.GetType().Name}: {e.Message}");
+                var at = e.StackTrace?.Split('\n', 2)[0].Trim() ?? string.Empty;
+                return new Result(Outcome.Escaped, $"{e.GetType().Name}: {e.Message} {at}");
             }
         }
 

@@ -175,7 +175,7 @@ public sealed class SaveGameManager
         {
             var (key, handler) = _dataHandlers.GetAt(i);
             if (!store.TryGetValue(key, out var text)) continue;
-            var wrapper = text.Length == 0 ? null : SerializationUtility.DeserializeFromBase64<SaveDataWrapper?>(text, null, compressed: false, encrypted: null);
+            var wrapper = string.IsNullOrEmpty(text) ? null : SerializationUtility.DeserializeFromBase64<SaveDataWrapper?>(text, null, compressed: false, encrypted: null);
             if (wrapper is null) return $"the record '{key}' does not decode";
             if (handler.CheckSaveData(wrapper) is { } fault) return $"the record '{key}' cannot be read: {fault}";
         }

@@ -152,7 +152,8 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
         _hasChanged = false;
     }
 
-    public override string GetString(string key, string defaultValue) => Data.TryGetValue(key, out var v) ? v : defaultValue;
+    // A stored text can decode to a nil entry; readers are promised a string.
+    public override string GetString(string key, string defaultValue) => Data.TryGetValue(key, out var v) && v is not null ? v : defaultValue;
 
     public override int GetInt(string key, int defaultValue) =>
         Data.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : defaultValue;

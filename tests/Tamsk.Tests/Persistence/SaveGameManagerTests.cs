@@ -185,10 +185,18 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.Equal(["load 1 new b"], b.Calls);
     }
 
+    public static TheoryData<string> Unreadable => new()
+    {
+        "",
+        "not a save",
+        "77u/PFNhdmVEYXRhV3JhcHBlciAvPg==",
+        // Stores that decode, with a record its handler cannot take: a nil entry, text that is no wrapper.
+        SerializationUtility.SerializeToBase64(new SerializableDictionary<string, string> { ["a"] = null! }, true, TestKeys.Load()),
+        SerializationUtility.SerializeToBase64(new SerializableDictionary<string, string> { ["a"] = "not a wrapper" }, true, TestKeys.Load()),
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("not a save")]
-    [InlineData("77u/PFNhdmVEYXRhV3JhcHBlciAvPg==")]
+    [MemberData(nameof(Unreadable))]
     public void An_import_that_does_not_decode_is_refused_and_changes_nothing(string text)
     {
         var manager = NewManager();
