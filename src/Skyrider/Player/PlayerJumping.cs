@@ -3,7 +3,9 @@ using System.Numerics;
 using Skyrider.Combat;
 using Tamsk.Engine.Audio;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Tweening;
@@ -69,6 +71,7 @@ public sealed class PlayerJumping : Component
     {
         if (!CanJump()) return;
         Begin();
+        WindUp();
         JumpShotsStarted++;
         StartRoutine(JumpShotRoutine(true, targets));
     }
@@ -78,6 +81,15 @@ public sealed class PlayerJumping : Component
         if (!CanJump()) return;
         JumpShot(playerShooting?.SnapshotTargets());
     }
+
+    // Sparks gather round the rider as it springs, so the salvo that follows reads as charged, not sudden.
+    private void WindUp()
+    {
+        var at = (rider ?? Transform).Position;
+        ParticleBursts.Of(Host).Emit(at, 16, 3f, WindUpSpark, 0.28f, MathF.Max(0.2f, playerSettings.jumpShootDelay), 5f);
+    }
+
+    private static readonly Color WindUpSpark = new(0.6f, 0.95f, 1f);
 
     private void Begin()
     {

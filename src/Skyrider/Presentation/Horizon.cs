@@ -10,8 +10,8 @@ namespace Skyrider.Presentation;
 /// </summary>
 public sealed class Horizon : Component
 {
-    public const float NEAR_LAYER = 0.7f;
-    public const float FAR_LAYER = 0.88f;
+    public const float NEAR_LAYER = 0.6f;
+    public const float FAR_LAYER = 0.8f;
 
     private float _drift;
 
@@ -19,8 +19,8 @@ public sealed class Horizon : Component
     public static Horizon Build(EngineHost host, SceneLook look)
     {
         var root = host.CreateObject("Horizon");
-        var far = Flat("Horizon Far", look.horizonFar, 0.55f);
-        var near = Flat("Horizon Near", look.horizonNear, 0.45f);
+        var far = Flat("Horizon Far", look.horizonFar, 0.4f);
+        var near = Flat("Horizon Near", look.horizonNear, 0.3f);
         var haze = Flat("Haze", look.haze, 0.8f);
         haze.Color = haze.Color.WithAlpha(0.55f);
         var t = root.Transform;
