@@ -29,6 +29,9 @@ public sealed class ActionBindings : IEngineSystem
     /// <summary>Raised after any binding changed.</summary>
     public event Action? Changed;
 
+    /// <summary>Goes up with every change, so a prompt knows when to build its text again.</summary>
+    public int Version { get; private set; }
+
     public Key GetKey(InputAction action, int slot) => _keys[Index(action, slot)];
 
     public GamepadButton? GetButton(InputAction action, int slot) => _buttons[Index(action, slot)];
@@ -70,6 +73,7 @@ public sealed class ActionBindings : IEngineSystem
         }
         if (_keys[index] == key) return true;
         _keys[index] = key;
+        Version++;
         Changed?.Invoke();
         return true;
     }
@@ -86,6 +90,7 @@ public sealed class ActionBindings : IEngineSystem
         }
         if (_buttons[index] == button) return true;
         _buttons[index] = button;
+        Version++;
         Changed?.Invoke();
         return true;
     }
@@ -98,6 +103,7 @@ public sealed class ActionBindings : IEngineSystem
     {
         Array.Copy(other._keys, _keys, _keys.Length);
         Array.Copy(other._buttons, _buttons, _buttons.Length);
+        Version++;
         Changed?.Invoke();
     }
 
@@ -118,6 +124,7 @@ public sealed class ActionBindings : IEngineSystem
         Set(InputAction.Confirm, Key.Enter, Key.None, GamepadButton.South);
         Set(InputAction.Back, Key.Escape, Key.Backspace, GamepadButton.East);
         Set(InputAction.Mute, Key.M, Key.None, null);
+        Version++;
         Changed?.Invoke();
     }
 

@@ -14,6 +14,7 @@ public sealed class ConfirmDialog : Component
     private TextLabel? _hint;
     private Action? _yes;
     private GameObject? _hidden;
+    private readonly PromptCache _prompts = new();
 
     public bool IsOpen => _root is not null && _root.ActiveSelf;
 
@@ -72,6 +73,7 @@ public sealed class ConfirmDialog : Component
     {
         var b = ActionBindings.Of(Host);
         var device = InputDeviceTracker.Of(Host).LastDevice;
+        if (!_prompts.Stale(b, device)) return;
         _hint!.Text = $"{ControlNames.Bound(b, InputAction.Confirm, device)}: {YesText}    {ControlNames.Bound(b, InputAction.Back, device)}: {NoText}";
     }
 

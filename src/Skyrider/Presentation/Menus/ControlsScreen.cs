@@ -25,6 +25,7 @@ public sealed class ControlsScreen : Component
     private TextLabel? _deviceLabel;
     private InputDevice _shown;
     private bool _followDevice = true;
+    private readonly PromptCache _prompts = new();
 
     public bool IsOpen => _card is not null && _card.Root.ActiveSelf;
 
@@ -126,7 +127,7 @@ public sealed class ControlsScreen : Component
         // Left and right on a bindings row look at the other device's controls.
         if (_list.FocusedRow is InfoRow && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadRight)))
             Toggle();
-        _card!.Hint.Text = MenuCard.NavigationHint(_bindings!, now).Replace("    Tab: next tab", string.Empty, StringComparison.Ordinal).Replace("    LB / RB: tabs", string.Empty, StringComparison.Ordinal);
+        if (_prompts.Stale(_bindings!, now)) _card!.Hint.Text = MenuCard.NavigationHint(_bindings!, now, tabs: false);
     }
 
     private void Toggle()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -57,8 +58,13 @@ public sealed class MenuCard
     /// <summary>Places <paramref name="row"/> as line <paramref name="index"/> of the list.</summary>
     public static void Place(MenuRow row, int index, float top = LIST_TOP) => UiKit.Move(row.Panel, new Vector2(0f, top + index * ROW_STEP));
 
-    public static string NavigationHint(Tamsk.Engine.Input.ActionBindings b, Tamsk.Engine.Input.InputDevice device) =>
-        device == Tamsk.Engine.Input.InputDevice.Gamepad
-            ? $"D-pad or stick: move and change    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Confirm, device)}: choose    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Back, device)}: back    LB / RB: tabs"
-            : $"\u2191\u2193: move    \u2190\u2192: change    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Confirm, device)}: choose    {ControlNames.Bound(b, Tamsk.Engine.Input.InputAction.Back, device)}: back    Tab: next tab";
+    /// <summary>The footer's reminder for <paramref name="device"/>; <paramref name="tabs"/> adds how to switch tabs.</summary>
+    public static string NavigationHint(ActionBindings b, InputDevice device, bool tabs)
+    {
+        var choose = ControlNames.Bound(b, InputAction.Confirm, device);
+        var back = ControlNames.Bound(b, InputAction.Back, device);
+        if (device == InputDevice.Gamepad)
+            return $"D-pad or stick: move and change    {choose}: choose    {back}: back" + (tabs ? "    LB / RB: tabs" : string.Empty);
+        return $"\u2191\u2193: move    \u2190\u2192: change    {choose}: choose    {back}: back" + (tabs ? "    Tab: next tab" : string.Empty);
+    }
 }

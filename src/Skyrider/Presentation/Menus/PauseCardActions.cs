@@ -22,6 +22,7 @@ public sealed class PauseCardActions : Component
 
     private MenuFocus? _focus;
     private bool _wasPaused;
+    private readonly PromptCache _prompts = new();
 
     protected override void Start()
     {
@@ -46,7 +47,10 @@ public sealed class PauseCardActions : Component
         _wasPaused = paused;
         if (!paused || hint is null) return;
         var device = InputDeviceTracker.Of(Host).LastDevice;
-        hint.Text = GameOptionsStore.Of(Host).Current.ShowHints
+        var bindings = ActionBindings.Of(Host);
+        bool show = GameOptionsStore.Of(Host).Current.ShowHints;
+        if (!_prompts.Stale(bindings, device, show ? 1 : 0)) return;
+        hint.Text = show
             ? ControlNames.Bound(ActionBindings.Of(Host), InputAction.Pause, device) + " to ride on"
             : string.Empty;
     }

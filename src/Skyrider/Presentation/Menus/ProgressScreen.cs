@@ -27,6 +27,7 @@ public sealed class ProgressScreen : Component
     private ContentLibrary? _content;
     private TextLabel? _totals;
     private GameObject? _hidden;
+    private readonly PromptCache _prompts = new();
 
     public bool IsOpen => _card is not null && _card.Root.ActiveSelf;
 
@@ -80,8 +81,8 @@ public sealed class ProgressScreen : Component
     protected override void Update()
     {
         var device = InputDeviceTracker.Of(Host).LastDevice;
-        _card!.Hint.Text = MenuCard.NavigationHint(ActionBindings.Of(Host), device).Replace("    Tab: next tab", string.Empty, StringComparison.Ordinal)
-            .Replace("    LB / RB: tabs", string.Empty, StringComparison.Ordinal);
+        var bindings = ActionBindings.Of(Host);
+        if (_prompts.Stale(bindings, device)) _card!.Hint.Text = MenuCard.NavigationHint(bindings, device, tabs: false);
     }
 
     private void Fill()

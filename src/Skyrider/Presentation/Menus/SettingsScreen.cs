@@ -29,6 +29,7 @@ public sealed class SettingsScreen : Component
     private GameObject? _hidden;
     private TextLabel? _columns;
     private TextLabel? _note;
+    private readonly PromptCache _prompts = new();
     private string _status = string.Empty;
     private bool _statusBad;
 
@@ -140,7 +141,8 @@ public sealed class SettingsScreen : Component
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetButtonDown(GamepadButton.RightShoulder) || (input.GetKeyDown(Key.Tab) && !shift)) ShowTab(Next(1));
         else if (input.GetButtonDown(GamepadButton.LeftShoulder) || (input.GetKeyDown(Key.Tab) && shift)) ShowTab(Next(-1));
-        _card!.Hint.Text = MenuCard.NavigationHint(ActionBindings.Of(Host), _devices!.LastDevice);
+        var bindings = ActionBindings.Of(Host);
+        if (_prompts.Stale(bindings, _devices!.LastDevice)) _card!.Hint.Text = MenuCard.NavigationHint(bindings, _devices.LastDevice, tabs: true);
     }
 
     private SettingsTab Next(int by) => (SettingsTab)((((int)Tab + by) % _tabs.Length + _tabs.Length) % _tabs.Length);
