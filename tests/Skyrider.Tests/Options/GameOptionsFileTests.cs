@@ -48,7 +48,7 @@ public sealed class GameOptionsFileTests : IDisposable
         var back = GameOptionsFile.Load(Path, _warnings.Add);
 
         Assert.Empty(_warnings);
-        Assert.Equivalent(o, back);
+        Assert.Equivalent(Values(o), Values(back));
         Assert.True(back.Bindings.SameAs(o.Bindings));
         Assert.False(File.Exists(Path + ".tmp"));
     }
@@ -63,7 +63,7 @@ public sealed class GameOptionsFileTests : IDisposable
         var o = GameOptionsFile.Load(Path, _warnings.Add);
         Assert.Single(_warnings);
         Assert.Contains(GameOptionsFile.FILE_NAME, _warnings[0]);
-        Assert.Equivalent(new GameOptions(), o);
+        Assert.Equivalent(Values(new GameOptions()), Values(o));
     }
 
     public static TheoryData<string, string> DamagedFields => new()
@@ -92,7 +92,7 @@ public sealed class GameOptionsFileTests : IDisposable
         Assert.Contains(named, _warnings[0]);
         Assert.False(o.AutoPause);
         var defaults = new GameOptions { AutoPause = false };
-        Assert.Equivalent(defaults, o);
+        Assert.Equivalent(Values(defaults), Values(o));
         Assert.True(o.Bindings.SameAs(defaults.Bindings));
     }
 
@@ -109,5 +109,13 @@ public sealed class GameOptionsFileTests : IDisposable
 
         Assert.NotNull(error);
         Assert.Equal(before, File.ReadAllText(Path));
+    }
+
+    // The settings' values; the bindings' change counter says nothing about them, so both sides get the same one.
+    private static GameOptions Values(GameOptions o)
+    {
+        var copy = new GameOptions();
+        copy.CopyFrom(o);
+        return copy;
     }
 }

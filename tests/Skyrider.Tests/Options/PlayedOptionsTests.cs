@@ -46,7 +46,7 @@ public sealed class PlayedOptionsTests : IDisposable
         using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
         run.Start(run.LevelIds()[^1]);
         for (int i = 0; i < 10; i++) run.Host.Step(LevelRun.FRAME);
-        Assert.Equivalent(new GameOptions(), GameOptionsStore.Of(run.Host).Current);
+        Assert.Equivalent(Values(new GameOptions()), Values(GameOptionsStore.Of(run.Host).Current));
         Assert.True(run.PlayerState.z > Skyrider.Hosting.Scenes.LevelScene.START.Z);
         Assert.Empty(run.Exceptions);
     }
@@ -104,5 +104,13 @@ public sealed class PlayedOptionsTests : IDisposable
         run.Ride(0.5f);
         Assert.False(trigger.IsHeld);
         Assert.Equal(1, releases);
+    }
+
+    // The settings' values; the bindings' change counter says nothing about them, so both sides get the same one.
+    private static GameOptions Values(GameOptions o)
+    {
+        var copy = new GameOptions();
+        copy.CopyFrom(o);
+        return copy;
     }
 }
