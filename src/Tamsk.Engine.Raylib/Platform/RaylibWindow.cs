@@ -115,7 +115,8 @@ public sealed class RaylibWindow
         float dt = _options.FixedFrameSeconds ?? (_frame == 0 ? 1f / 60f : RL.GetFrameTime());
         host.Step(dt);
         _frame++;
-        bool last = _options.Frames is long max && _frame >= max;
+        // A quit asked for during the frame (a scripted quit, the pause card's QUIT) also makes it the last one.
+        bool last = (_options.Frames is long max && _frame >= max) || host.QuitRequested;
         RL.BeginDrawing();
         _renderer!.Draw(host);
         _fps!.DrawOverlay();
