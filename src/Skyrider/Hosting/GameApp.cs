@@ -67,6 +67,7 @@ public sealed class GameApp
         OpenOptions(host);
         // Release builds keep the severe-only filter whatever the flags say.
         DevLog.Verbose = host.IsDevelopmentBuild && _options.Has("verbose");
+        host.Log.ConsoleShowsInfo = DevLog.Verbose;
         if (!host.IsDevelopmentBuild && _options.Has("verbose")) host.Log.Warning("--verbose shows more only in development builds");
         try
         {

@@ -30,6 +30,15 @@ public sealed class EngineLog : IDisposable
     /// <summary>Whether entries go to standard error.</summary>
     public bool ToConsole { get; set; }
 
+    /// <summary>
+    /// Whether Log entries reach the console too; by default they go to the file only, so a player's terminal shows
+    /// warnings and errors, not progress notes.
+    /// </summary>
+    public bool ConsoleShowsInfo { get; set; }
+
+    /// <summary>Where console lines go; standard error unless set.</summary>
+    public TextWriter? ConsoleWriter { get; set; }
+
     /// <summary>Path of the log file, or null when entries go nowhere on disk.</summary>
     public string? FilePath { get; private set; }
 
@@ -102,7 +111,8 @@ public sealed class EngineLog : IDisposable
         string text = entry.Text;
         string line = entry.StackTrace is null ? $"{entry.Type}: {text}" : $"{entry.Type}: {text}\n{entry.StackTrace}";
         // Only an unexpected exception shows its stack to whoever runs the game; the file always has it.
-        if (ToConsole) Console.Error.WriteLine(entry.Type == LogType.Exception ? line : $"{entry.Type}: {text}");
+        if (ToConsole && (entry.Type != LogType.Log || ConsoleShowsInfo))
+            (ConsoleWriter ?? Console.Error).WriteLine(entry.Type == LogType.Exception ? line : $"{entry.Type}: {text}");
         WriteFileLine(line);
         EntryWritten?.Invoke(entry);
     }
