@@ -8,20 +8,14 @@ namespace Tamsk.Sdk.Tests;
 /// <summary>A real HTTP collect endpoint on a loopback port: keeps every posted batch and answers as told.</summary>
 internal sealed class LoopbackCollector : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentQueue<int> _answers = new();
     private readonly Task _loop;
     private readonly List<JsonElement[]> _batches = new();
 
     public LoopbackCollector()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Url = new Uri($"http://127.0.0.1:{port}/collect/");
-        _listener.Prefixes.Add(Url.ToString());
-        _listener.Start();
+        (_listener, Url) = Listen();
         _loop = Task.Run(ServeAsync);
     }
 
@@ -70,6 +64,31 @@ internal sealed class LoopbackCollector : IDisposable
         }
         catch (AggregateException)
         {
+        }
+    }
+
+    // The listener cannot take port 0, so it takes a port the system just handed out; another process on a busy
+    // machine can grab that port in between, and then a fresh one is tried.
+    private static (HttpListener, Uri) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var url = new Uri($"http://127.0.0.1:{port}/collect/");
+            var listener = new HttpListener();
+            listener.Prefixes.Add(url.ToString());
+            try
+            {
+                listener.Start();
+                return (listener, url);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+            }
         }
     }
 
