@@ -4,7 +4,7 @@ namespace Skyrider.ContentLoading;
 
 /// <summary>
 /// Alternative palettes (Palettes/NAME.json, in the materials format, naming only what they change), such as a
-/// colour-blind one. <see cref="Use"/> recolours the shared materials in place; scenes built afterwards show it.
+/// colour-blind one. <see cref="Use"/> recolours the shared materials in place, so whatever draws with them changes at once.
 /// </summary>
 public sealed class PaletteSet
 {

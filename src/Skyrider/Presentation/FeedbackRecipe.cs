@@ -12,6 +12,9 @@ public sealed class FeedbackRecipe : Component
     public string burstColor = "#ffb040";
     public float burstSize = 0.3f;
     public float burstLifetime = 0.6f;
+
+    /// <summary>When set, the burst takes this material's colour (lightened) instead of <see cref="burstColor"/>, so palettes reach it.</summary>
+    public Material? burstMaterial;
     public string? sound;
     public float shake;
 
@@ -29,7 +32,7 @@ public sealed class FeedbackRecipe : Component
             {
                 Count = burstCount,
                 Speed = burstSpeed,
-                Color = Color.FromHex(burstColor),
+                Color = burstMaterial is null ? Color.FromHex(burstColor) : Color.Lerp(burstMaterial.Color, Color.White, 0.35f),
                 Size = burstSize,
                 Lifetime = burstLifetime,
             });

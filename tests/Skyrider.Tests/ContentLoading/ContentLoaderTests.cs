@@ -47,8 +47,8 @@ public class ContentLoaderTests
     [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"look\": { \"horizon\": \"Dunes\" }, \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"difficultyRange\": [1, 2] } ] } ] } ] }", "sectors[0].look.horizon: \"Dunes\" is not one of Hills, Mesas, Skyline")]
     [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"music\": { \"tempo\": 400 }, \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"difficultyRange\": [1, 2] } ] } ] } ] }", "sectors[0].music.tempo: must be 60 to 200 beats a minute, not 400")]
     [InlineData("Progression/01_Skyline.json", "{ \"id\": \"r\", \"sectors\": [ { \"id\": \"s\", \"music\": { \"key\": \"H\" }, \"levels\": [ { \"levelId\": \"l\", \"riderChunkConstraints\": [ { \"difficultyRange\": [1, 2] } ] } ] } ] }", "sectors[0].music.key: \"H\" is not a key")]
-    [InlineData("Palettes/colour-blind.json", "{ \"Enemey\": { \"color\": \"#123456\" } }", "Palettes/colour-blind.json: Enemey: no material named \"Enemey\"")]
-    [InlineData("Palettes/colour-blind.json", "{ \"Enemy\": { \"color\": \"purple\" } }", "Palettes/colour-blind.json: Enemy.color: must be a colour")]
+    [InlineData("Palettes/deuteranopia.json", "{ \"Enemey\": { \"color\": \"#123456\" } }", "Palettes/deuteranopia.json: Enemey: no material named \"Enemey\"")]
+    [InlineData("Palettes/deuteranopia.json", "{ \"Enemy\": { \"color\": \"purple\" } }", "Palettes/deuteranopia.json: Enemy.color: must be a colour")]
     [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"shape\": \"cube\" }", "Templates/Solid.json: shape: \"cube\" is not one of")]
     [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"components\": [ { \"component\": \"Spinner\" } ] }", "Templates/Solid.json: components[0].component: unknown component type \"Spinner\"")]
     public void A_fault_is_one_line_naming_file_field_and_fault(string file, string json, string expected)

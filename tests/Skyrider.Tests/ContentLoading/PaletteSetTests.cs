@@ -8,7 +8,7 @@ namespace Skyrider.Tests.ContentLoading;
 public class PaletteSetTests
 {
     [Fact]
-    public void The_colour_blind_palette_recolours_what_is_built_after_it_and_default_brings_the_old_colours_back()
+    public void A_colour_blind_palette_recolours_what_is_built_after_it_and_default_brings_the_old_colours_back()
     {
         using var fixture = new ContentFixture();
         var content = fixture.Load();
@@ -16,9 +16,9 @@ public class PaletteSetTests
         var slate = content.Parts.FindMaterial("Slate")!;
         var purple = enemy.Color;
         var hazard = slate.Color;
-        Assert.Contains("colour-blind", content.Palettes.Names);
+        Assert.Contains("deuteranopia", content.Palettes.Names);
 
-        Assert.True(content.Palettes.Use("colour-blind"));
+        Assert.True(content.Palettes.Use("deuteranopia"));
         using var host = new EngineHost(new EngineHostOptions { LogToConsole = false });
         var turret = host.Instantiate(content.Template("GroundTurret"), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         var renderers = new List<MeshRenderer>();
@@ -28,7 +28,7 @@ public class PaletteSetTests
         Assert.Equal(hazard, slate.Color);
 
         Assert.False(content.Palettes.Use("sepia"));
-        Assert.Equal("colour-blind", content.Palettes.Current);
+        Assert.Equal("deuteranopia", content.Palettes.Current);
         Assert.True(content.Palettes.Use(PaletteSet.DEFAULT));
         Assert.Equal(purple, enemy.Color);
     }
