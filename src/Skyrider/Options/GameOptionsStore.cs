@@ -43,7 +43,7 @@ public sealed class GameOptionsStore : IEngineSystem
 
     /// <summary>The host's store; one kept in memory with the defaults when the game did not open a file.</summary>
     public static GameOptionsStore Of(EngineHost host) =>
-        host.GetOrAddSystem(static h => Attach(h, new GameOptionsStore(h, null, new GameOptions())));
+        host.GetOrAddSystem(static h => Attach(h, new GameOptionsStore(h, null, new GameOptions()), fromFile: false));
 
     /// <summary>Loads <paramref name="path"/> (a damaged file or field is one warning each) and makes it the host's store.</summary>
     public static GameOptionsStore Open(EngineHost host, string path)
@@ -51,15 +51,17 @@ public sealed class GameOptionsStore : IEngineSystem
         var options = GameOptionsFile.Load(path, host.Log.Warning);
         var store = new GameOptionsStore(host, path, options);
         host.AddSystem(store);
-        return Attach(host, store);
+        return Attach(host, store, fromFile: true);
     }
 
-    // The loaded bindings become the host's live ones, which rebinding screens change in place.
-    private static GameOptionsStore Attach(EngineHost host, GameOptionsStore store)
+    // The store's bindings become the host's live ones, which rebinding screens change in place. Bindings the host
+    // already has are kept unless a file was just read.
+    private static GameOptionsStore Attach(EngineHost host, GameOptionsStore store, bool fromFile)
     {
         var bindings = store.Current.Bindings;
-        if (host.GetSystem<ActionBindings>() is { } live) live.CopyFrom(bindings);
-        else host.AddSystem(bindings);
+        if (host.GetSystem<ActionBindings>() is not { } live) host.AddSystem(bindings);
+        else if (fromFile) live.CopyFrom(bindings);
+        else bindings.CopyFrom(live);
         store.Apply();
         return store;
     }

@@ -106,6 +106,16 @@ public sealed class PlayedOptionsTests : IDisposable
         Assert.Equal(1, releases);
     }
 
+    [Fact]
+    public void Bindings_a_host_already_has_survive_the_settings_coming_up_later()
+    {
+        using var host = GameTestHost.Create();
+        Assert.True(ActionBindings.Of(host).TryBindKey(InputAction.Fire, 0, Key.F, out _));
+        var store = GameOptionsStore.Of(host);
+        Assert.Equal(Key.F, ActionBindings.Of(host).GetKey(InputAction.Fire, 0));
+        Assert.Equal(Key.F, store.Current.Bindings.GetKey(InputAction.Fire, 0));
+    }
+
     // The settings' values; the bindings' change counter says nothing about them, so both sides get the same one.
     private static GameOptions Values(GameOptions o)
     {
