@@ -9,7 +9,7 @@ public sealed class AutopilotSkill
     /// <summary>Sees its whole sweep, steers where it planned at once, holds the trigger as briefly as works.</summary>
     public static AutopilotSkill Full { get; } = new() { Name = "full" };
 
-    /// <summary>Reacts 0.3 s late, sees 60 units ahead, misses its line by up to 0.8 units, holds 0.5 s.</summary>
+    /// <summary>Reacts 0.3 s late, sees 60 units ahead, misses its line by up to a unit, holds 0.5 s.</summary>
     public static AutopilotSkill Novice { get; } = new()
     {
         Name = "novice",
