@@ -158,7 +158,9 @@ public static partial class CrashSaveBench
             Reopenings++;
             if (progress is not { } p)
             {
-                Fault($"kill {kill}: the exported save holds no readable game record");
+                // Killed before the game record was first written: there was nothing to lose yet.
+                if (_last.Levels < 0) return;
+                Fault($"kill {kill}: the exported save holds no readable game record, after {_last} was exported before");
                 return;
             }
             if (p.Levels < _last.Levels || p.Lifetime < _last.Lifetime)
