@@ -7,9 +7,10 @@ internal static class AllocationProbe
 
     /// <summary>
     /// Runs <paramref name="action"/> <paramref name="warm"/> times unmeasured, then returns what <paramref name="count"/>
-    /// more runs allocate. On a loaded machine the runtime can still be settling after the warm runs and allocate once
-    /// in the first window; such a one-off does not come back, so up to three windows are measured and the first clean
-    /// one ends the probe. Garbage the code makes on every run, or on every contact, shows in all three.
+    /// more runs allocate. A collection started by another thread (parallel tests) can make the runtime allocate a few
+    /// kilobytes on this thread at the next contact, though the code itself allocates nothing; that lands in a few
+    /// percent of windows, so up to three windows are measured and the first clean one ends the probe. Garbage the code
+    /// makes on every run, or on every contact, shows in all three.
     /// </summary>
     public static long BytesOf(Action action, int warm = 50, int count = 200)
     {
