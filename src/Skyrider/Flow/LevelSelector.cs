@@ -99,6 +99,8 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
     public void SetNextSector()
     {
         if (_replaying) return;
+        // A level started by id from another sector is a visit: its win must not count toward the saved sector.
+        if (currentLevel?.Value is { } level && !Sector.levels.Contains(level)) return;
         if (IsInTutorialSector())
         {
             tutorialLevelsCompleted!.Value += 1;

@@ -177,4 +177,29 @@ public sealed class BootSequenceTests
         run.Frames(2);
         Assert.Empty(run.Errors);
     }
+
+    [Theory]
+    [InlineData("foothills-2", "FOOTHILLS 2")]
+    [InlineData("summit-1", "SUMMIT 1")]
+    [InlineData("3", "TUTORIAL 3")]
+    public void The_hud_names_the_level_the_boot_was_asked_for(string level, string label)
+    {
+        using var run = new BootRun(request: new BootRequest { AcceptConsent = true, Level = level }, autopilot: true);
+        run.Frames(3);
+        var hud = run.Host.Scenes.FindFirst<Skyrider.Presentation.Screens.LevelHud>()!;
+        Assert.Equal(label, hud.levelLabel!.Text);
+        Assert.Equal(label, Skyrider.Presentation.Screens.LevelHud.LevelName(run.Host.Scenes.FindFirst<LevelController>()!.BuiltLevel));
+    }
+
+    [Fact]
+    public void A_won_level_from_another_sector_leaves_the_position_and_the_next_hud_names_its_own_level()
+    {
+        using var run = new BootRun(request: new BootRequest { AcceptConsent = true, Level = "foothills-2" }, autopilot: true);
+        var selector = run.App.Content!.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+        Assert.True(run.RunUntil(() => run.LevelId is string id && id != "foothills-2", 200f));
+        run.Frames(2);
+        Assert.Equal(0, selector.tutorialLevelsCompleted!.Value);
+        Assert.Equal("tutorial-1", run.LevelId);
+        Assert.Equal("TUTORIAL 1", run.Host.Scenes.FindFirst<Skyrider.Presentation.Screens.LevelHud>()!.levelLabel!.Text);
+    }
 }
