@@ -52,9 +52,6 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         ValidateSector();
     }
 
-    /// <summary>True while a finished level is replayed from the progress view: a win there does not move the position.</summary>
-    public bool IsReplaying => _replaying;
-
     /// <summary>Chooses a level, logs it and loads the level scene.</summary>
     public void LoadLevel()
     {

@@ -41,9 +41,6 @@ public sealed class ScoreTracker : DataAsset, IValidatedContent
         _closed = false;
     }
 
-    /// <summary>True once the run's score is final; awards landing after that (a chain of blasts behind the end card) count for nothing.</summary>
-    public bool IsClosed => _closed;
-
     /// <summary>Adds points of a kind; nothing is announced until the next fold.</summary>
     public void ModifyScoreCache(ScoreType type, int change)
     {

@@ -95,9 +95,6 @@ public sealed class ActionBindings : IEngineSystem
         return true;
     }
 
-    /// <summary>The action whose control <paramref name="key"/> would clash with <paramref name="action"/>, if any.</summary>
-    public BindingConflict? FindKeyConflict(InputAction action, Key key) => key == Key.None ? null : FindKey(action, key, -1);
-
     /// <summary>Takes every binding of <paramref name="other"/>.</summary>
     public void CopyFrom(ActionBindings other)
     {

@@ -58,9 +58,6 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public long DroppedCount => _queue.Dropped;
 
-    /// <summary>The database file, or null when the queue is in memory.</summary>
-    public string? DatabasePath => _database.Path;
-
     /// <summary>Replaces the shared SDK, shutting the previous one down.</summary>
     public static AnalyticsSdk Configure(AnalyticsSdkOptions options)
     {

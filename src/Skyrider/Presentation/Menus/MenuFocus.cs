@@ -27,8 +27,6 @@ public sealed class MenuFocus : Component
 
     public int Focus => _focus;
 
-    public UIButton? Focused => (uint)_focus < (uint)buttons.Count ? buttons[_focus] : null;
-
     public void SetFocus(int i)
     {
         _focus = Math.Clamp(i, 0, Math.Max(0, buttons.Count - 1));

@@ -33,9 +33,6 @@ public sealed class ProgressScreen : Component
 
     public MenuList List => _list!;
 
-    /// <summary>The totals line (lifetime score, best run).</summary>
-    public string TotalsText => _totals!.Text;
-
     public event Action? Closed;
 
     public static ProgressScreen Build(Canvas canvas, ContentLibrary content, LevelSelector selector)

@@ -45,9 +45,6 @@ public sealed class LevelHud : Component
         _oneRowBand = floaters?.topBand ?? 0f;
     }
 
-    /// <summary>True while the progress bar and the name sit on a second row.</summary>
-    public bool TwoRows => _twoRows;
-
     protected override void LateUpdate()
     {
         var canvas = progressTrack?.Canvas;

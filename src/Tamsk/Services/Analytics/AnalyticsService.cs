@@ -39,9 +39,6 @@ public sealed class AnalyticsService : ITamskService
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Whether <see cref="StartTracking"/> has opened the service-wide gate.</summary>
-    public bool IsTracking => _isTracking;
-
     public AnalyticsHandler Handler => _handler;
 
     public AnalyticsSettings Settings => _settings;

@@ -59,6 +59,7 @@ public sealed class StandardProperties : ISaveDataHandler
         else _service.SetProperty(StandardPropertiesConfig.START_APP_VERSION, appVersion);
     }
 
+    /// <summary>For a game that sorts its players into groups for the collector; Skyrider sends none.</summary>
     public void SetSegment(string? segment)
     {
         if (string.IsNullOrEmpty(segment)) DevLog.LogError(AnalyticsHandler.LOG_CATEGORY, "No segment was given.");
