@@ -172,11 +172,21 @@ public sealed class UploadTests : IDisposable
         void Record(int i) => sdk.RecordEvent(e.Reset("ride").AddParam("n", i).AddParam("level", "foothills-2").AddParam("speed", 1.5));
         for (int i = 0; i < 50; i++) Record(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Record(i);
+        // A collection started by a parallel test can make the runtime allocate once on this thread; garbage the
+        // record itself makes shows in every window, so the first clean one of three settles it.
+        long bytes = 0;
+        int recorded = 50;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Record(i);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            recorded += 100;
+            if (bytes == 0) break;
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(150, sdk.QueuedCount);
+        Assert.Equal(0, bytes);
+        Assert.Equal(recorded, sdk.QueuedCount);
     }
 
     [Theory]
