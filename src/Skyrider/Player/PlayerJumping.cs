@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skyrider.Combat;
 using Tamsk.Engine.Audio;
@@ -6,7 +5,6 @@ using Tamsk.Engine.Events;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
-using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Tweening;
 
@@ -32,6 +30,21 @@ public sealed class PlayerJumping : Component
     private Action? _onRelease;
     private Vector3 _riderRest;
     private Tween? _jumpTween;
+    private Action<float>? _applyLeap;
+    // The jump runs on a timer in Update rather than a routine, so a jump allocates nothing.
+    private JumpPhase _phase;
+    private bool _ejecting;
+    private bool _hasTargets;
+    private readonly List<Shootable> _targets = new();
+    private double _phaseDue;
+    private long _jumpFrame = -1;
+
+    private enum JumpPhase
+    {
+        None,
+        BeforeShot,
+        AfterShot,
+    }
 
     public int JumpShotsStarted { get; private set; }
 
@@ -51,6 +64,7 @@ public sealed class PlayerJumping : Component
 
     protected override void Update()
     {
+        StepJump();
         if (Time.Paused) return;
         var input = InputState.Of(Host);
         if (ActionBindings.Of(Host).WentDown(InputAction.Eject, input)) Jump();
@@ -63,7 +77,9 @@ public sealed class PlayerJumping : Component
     {
         if (!CanJump()) return;
         Begin();
-        StartRoutine(Eject());
+        // The forward move is created first so the leap, applied after it each frame, keeps its height.
+        if (rider is not null) Host.Tweens.LocalMove(rider, rider.LocalPosition + new Vector3(0f, 0f, playerSettings.jumpHeight), playerSettings.jumpDuration);
+        StartPhases(ejecting: true);
     }
 
     /// <summary>A jump that fires a salvo at <paramref name="targets"/> (the current targets when none) into the leap.</summary>
@@ -73,13 +89,25 @@ public sealed class PlayerJumping : Component
         Begin();
         WindUp();
         JumpShotsStarted++;
-        StartRoutine(JumpShotRoutine(true, targets));
+        _hasTargets = targets is not null;
+        if (targets is not null && !ReferenceEquals(targets, _targets))
+        {
+            _targets.Clear();
+            _targets.AddRange(targets);
+        }
+        StartPhases(ejecting: false);
     }
 
     private void HandleTriggerReleased()
     {
         if (!CanJump()) return;
-        JumpShot(playerShooting?.SnapshotTargets());
+        if (playerShooting is null)
+        {
+            JumpShot();
+            return;
+        }
+        playerShooting.SnapshotTargets(_targets);
+        JumpShot(_targets);
     }
 
     // Sparks gather round the rider as it springs, so the salvo that follows reads as charged, not sudden.
@@ -99,47 +127,56 @@ public sealed class PlayerJumping : Component
         playerJumped?.Raise();
     }
 
-    private IEnumerator Eject()
+    private void StartPhases(bool ejecting)
     {
-        // The forward move is created first so the leap, applied after it each frame, keeps its height.
-        if (rider is not null) Host.Tweens.LocalMove(rider, rider.LocalPosition + new Vector3(0f, 0f, playerSettings.jumpHeight), playerSettings.jumpDuration);
+        _ejecting = ejecting;
         Leap();
-        yield return new WaitForSeconds(playerSettings.jumpShootDelay);
-        yield return new WaitForSeconds(playerSettings.jumpDuration - playerSettings.jumpShootDelay);
-        state.isJumping = false;
-        rider?.GameObject.SetActive(false);
+        _phase = JumpPhase.BeforeShot;
+        _phaseDue = Time.Time + playerSettings.jumpShootDelay;
+        _jumpFrame = StartFrame;
     }
 
-    private IEnumerator JumpShotRoutine(bool shootMissiles, List<Shootable>? targets)
+    // One phase per frame at most, never in the frame the jump began: the shot, then the landing.
+    private void StepJump()
     {
-        Leap();
-        yield return new WaitForSeconds(playerSettings.jumpShootDelay);
-        if (shootMissiles && playerShooting is not null)
+        if (_phase == JumpPhase.None || Time.FrameCount == _jumpFrame || Time.Time < _phaseDue) return;
+        if (_phase == JumpPhase.BeforeShot)
         {
-            if (targets is null) playerShooting.ShootMissiles();
-            else playerShooting.ShootMissiles(targets);
+            _phase = JumpPhase.AfterShot;
+            _phaseDue = Time.Time + (playerSettings.jumpDuration - playerSettings.jumpShootDelay);
+            _jumpFrame = -1;
+            if (!_ejecting && playerShooting is not null)
+            {
+                if (_hasTargets) playerShooting.ShootMissiles(_targets);
+                else playerShooting.ShootMissiles();
+            }
+            _targets.Clear();
+            return;
         }
-        yield return new WaitForSeconds(playerSettings.jumpDuration - playerSettings.jumpShootDelay);
+        _phase = JumpPhase.None;
         state.isJumping = false;
+        if (_ejecting) rider?.GameObject.SetActive(false);
     }
 
     // The model rises and falls along its jump axis as the jump curve says.
     private void Leap()
     {
         if (rider is null) return;
-        var model = rider;
-        var curve = playerSettings.jumpCurve;
-        float height = playerSettings.jumpHeight;
-        var rest = _riderRest;
-        var axis = jumpAxis;
         _jumpTween?.Kill();
-        _jumpTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, p =>
-        {
-            float k = curve?.Evaluate(p) ?? p;
-            var lp = model.LocalPosition;
-            // Only the jump axis is driven, so other motion of the model is kept.
-            var along = Vector3.Dot(lp - rest, axis);
-            model.LocalPosition = lp + axis * (height * k - along);
-        }).SetEase(Ease.Linear).SetOwner(model.GameObject);
+        _applyLeap ??= ApplyLeap;
+        _jumpTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLeap).SetEase(Ease.Linear).SetOwner(rider.GameObject);
     }
+
+    private void ApplyLeap(float p)
+    {
+        if (rider is null) return;
+        float k = playerSettings.jumpCurve?.Evaluate(p) ?? p;
+        var lp = rider.LocalPosition;
+        // Only the jump axis is driven, so other motion of the model is kept.
+        var along = Vector3.Dot(lp - _riderRest, jumpAxis);
+        rider.LocalPosition = lp + jumpAxis * (playerSettings.jumpHeight * k - along);
+    }
+
+    // Begun inside a frame, the first wait lasts at least until the next frame; begun between frames, the next frame may end it.
+    private long StartFrame => Host.InFrame ? Time.FrameCount : -1;
 }

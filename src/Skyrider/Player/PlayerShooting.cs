@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Skyrider.Combat;
 using Tamsk.Engine.Audio;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Physics;
-using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Player;
@@ -40,6 +38,14 @@ public sealed class PlayerShooting : Component
     private float _timePassedSinceLastMissile;
     private float _bulletTimer;
     private float _cooldownElapsed;
+    // Salvo and cooldown run on timers in Update rather than routines: a salvo then allocates nothing.
+    private readonly List<Shootable> _salvoTargets = new();
+    private readonly List<Shootable> _snapshot = new();
+    private int _salvoNext = -1;
+    private double _salvoDue;
+    private long _salvoFrame = -1;
+    private bool _cooldownRunning;
+    private long _cooldownFrame = -1;
 
     /// <summary>Enemies found by the latest sweep.</summary>
     public IReadOnlyList<Shootable> CurrentTargets => _currentTargets;
@@ -59,6 +65,8 @@ public sealed class PlayerShooting : Component
         _timePassedSinceLastMissile += Time.DeltaTime;
         if (_timePassedSinceLastMissile >= SHOOTING_POSE_HOLD) animatorController?.SetShooting(false, false);
         AutoFire();
+        StepSalvo();
+        StepCooldown();
     }
 
     private void FindTargets()
@@ -98,55 +106,99 @@ public sealed class PlayerShooting : Component
     /// <summary>The targets a salvo would take now: the sweep's enemies, then those holding a missile marker.</summary>
     public List<Shootable> SnapshotTargets()
     {
-        var list = new List<Shootable>(_currentTargets);
+        var list = new List<Shootable>();
+        SnapshotTargets(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the targets a salvo would take now.</summary>
+    public void SnapshotTargets(List<Shootable> into)
+    {
+        into.Clear();
+        into.AddRange(_currentTargets);
         var markers = playerState.missileTargetIndicators;
         for (int i = 0; i < markers.Count; i++)
         {
             var t = markers[i].Target;
-            if (t is not null && t.IsAlive && !list.Contains(t)) list.Add(t);
+            if (t is not null && t.IsAlive && !into.Contains(t)) into.Add(t);
         }
-        return list;
     }
 
     /// <summary>Starts a salvo at the current targets, unless missiles are cooling down or nothing is targeted.</summary>
-    public void ShootMissiles() => ShootMissiles(SnapshotTargets());
+    public void ShootMissiles()
+    {
+        SnapshotTargets(_snapshot);
+        ShootMissiles(_snapshot);
+    }
 
     /// <summary>Starts a salvo at <paramref name="targets"/>, unless missiles are cooling down or the list is empty.</summary>
     public void ShootMissiles(List<Shootable> targets)
     {
         if (playerState.missileCooldownActive || targets.Count == 0) return;
         SalvoFlash();
-        StartRoutine(Salvo(targets));
-        StartRoutine(MissileCooldown());
+        BeginSalvo(targets);
+        BeginCooldown();
     }
 
-    private IEnumerator Salvo(List<Shootable> targets)
+    // One missile now, the others a beat apart; a salvo started while one runs joins its queue.
+    private void BeginSalvo(List<Shootable> targets)
     {
-        animatorController?.SetShooting(true, false);
-        var wait = new WaitForSeconds(playerSettings.delayBetweenMissiles);
-        for (int i = 0; i < targets.Count; i++)
+        if (_salvoNext >= 0)
         {
-            var t = targets[i];
-            if (t.IsAlive) ShootMissile(t.TargetingTransform);
-            yield return wait;
+            _salvoTargets.AddRange(targets);
+            return;
         }
-        animatorController?.SetShooting(false, false);
+        _salvoTargets.Clear();
+        _salvoTargets.AddRange(targets);
+        animatorController?.SetShooting(true, false);
+        _salvoNext = 0;
+        _salvoFrame = StartFrame;
+        FireNextOfSalvo();
     }
 
-    private IEnumerator MissileCooldown()
+    private void StepSalvo()
+    {
+        if (_salvoNext < 0 || Time.FrameCount == _salvoFrame || Time.Time < _salvoDue) return;
+        if (_salvoNext >= _salvoTargets.Count)
+        {
+            _salvoNext = -1;
+            _salvoTargets.Clear();
+            animatorController?.SetShooting(false, false);
+            return;
+        }
+        FireNextOfSalvo();
+    }
+
+    private void FireNextOfSalvo()
+    {
+        var t = _salvoTargets[_salvoNext++];
+        if (t.IsAlive) ShootMissile(t.TargetingTransform);
+        _salvoDue = Time.Time + playerSettings.delayBetweenMissiles;
+    }
+
+    private void BeginCooldown()
     {
         playerState.missileCooldownActive = true;
         _cooldownElapsed = 0f;
-        while (true)
+        _cooldownRunning = true;
+        _cooldownFrame = StartFrame;
+        AdvanceCooldown();
+    }
+
+    private void StepCooldown()
+    {
+        if (_cooldownRunning && Time.FrameCount != _cooldownFrame) AdvanceCooldown();
+    }
+
+    private void AdvanceCooldown()
+    {
+        if (_cooldownElapsed >= playerSettings.missileCooldown)
         {
-            if (_cooldownElapsed >= playerSettings.missileCooldown)
-            {
-                playerState.missileCooldownActive = false;
-                yield break;
-            }
-            _cooldownElapsed += Time.DeltaTime;
-            yield return null;
+            playerState.missileCooldownActive = false;
+            _cooldownRunning = false;
+            return;
         }
+        _cooldownElapsed += Time.DeltaTime;
     }
 
     // The salvo leaves the muzzle in a burst of light the player cannot miss, with its own boom.
@@ -183,4 +235,7 @@ public sealed class PlayerShooting : Component
         BulletsFired++;
         AudioSystem.Of(Host).PlayEffect(SoundNames.BULLET);
     }
+
+    // Begun inside a frame, the first wait lasts at least until the next frame; begun between frames, the next frame may end it.
+    private long StartFrame => Host.InFrame ? Time.FrameCount : -1;
 }

@@ -136,6 +136,28 @@ public class WeaponTests
         Assert.InRange(poseOff.Single(), 0.6f, 0.645f);
     }
 
+    // Salvos come every few seconds in play: the queue, its waits and the cooldown reuse what the first one made.
+    [Fact]
+    public void A_salvo_and_its_cooldown_allocate_nothing_once_one_has_run()
+    {
+        using var arms = new Arms();
+        var targets = arms.Enemies(3);
+        // Missiles and the pose blend are objects of their own; this is about the salvo's queue and timers.
+        arms.Shooting.missileTemplate = null;
+        arms.Shooting.animatorController = null;
+        arms.Rig.Host.Step(0f);
+        long bytes = 0;
+        for (int salvo = 0; salvo < 2; salvo++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            arms.Shooting.ShootMissiles(targets);
+            for (int f = 0; f < 300 && arms.Rig.State.missileCooldownActive; f++) arms.Rig.Host.Step(0.02f);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(arms.Rig.State.missileCooldownActive);
+        }
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void The_cooldown_blocks_salvos_and_clears_on_the_first_frame_its_summed_time_reaches_the_cooldown()
     {
