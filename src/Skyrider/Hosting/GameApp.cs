@@ -105,25 +105,22 @@ public sealed class GameApp
 
     /// <summary>The save settings of the Core from the content's core settings file.</summary>
     /// <exception cref="ContentException">The file or one of its fields is wrong.</exception>
-    public SaveGameSettings LoadSaveSettings()
-    {
-        try
-        {
-            return CoreSettingsFile.Load(Path.Combine(ContentRoot, ContentLoader.SETTINGS, CoreSettingsFile.FILE_NAME));
-        }
-        catch (SettingsFileException e)
-        {
-            throw new ContentException(ContentLoader.SETTINGS + "/" + e.File, e.Field, e.Fault);
-        }
-    }
+    public SaveGameSettings LoadSaveSettings() => ReadCoreSettings(CoreSettingsFile.Load);
 
     /// <summary>The Core's own settings (clock, stack traces, restart timeout) from the content's core settings file.</summary>
     /// <exception cref="ContentException">The file or one of its fields is wrong.</exception>
-    public void ApplyCoreSettings(Core core)
+    public void ApplyCoreSettings(Core core) => ReadCoreSettings(path =>
+    {
+        CoreAssetSettings.Apply(path, core);
+        return core;
+    });
+
+    // A fault in the file is a content fault, named by its place under the content folder.
+    private T ReadCoreSettings<T>(Func<string, T> read)
     {
         try
         {
-            CoreAssetSettings.Apply(Path.Combine(ContentRoot, ContentLoader.SETTINGS, CoreSettingsFile.FILE_NAME), core);
+            return read(Path.Combine(ContentRoot, ContentLoader.SETTINGS, CoreSettingsFile.FILE_NAME));
         }
         catch (SettingsFileException e)
         {
