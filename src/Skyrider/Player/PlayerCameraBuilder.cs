@@ -41,6 +41,7 @@ public static class PlayerCameraBuilder
             d.deathCam = death;
             d.player = player;
             d.playerFinished = w.PlayerFinished;
+            d.health = player.GameObject.GetComponent<PlayerHealth>();
             d.obstacleMask = ViewKeeper(player).LayerMask;
         });
         return (cameras, follow);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrider.Player;
 using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
@@ -8,13 +9,16 @@ namespace Skyrider.Presentation;
 
 /// <summary>
 /// Keeps the idle death camera beside the rider, so that when it is shown it frames where the run ended; a finish
-/// moves it well back, so the whole board and the rider read behind the end panel.
+/// or a miss of the board moves it well back, so the whole board and the rider read behind the end panel.
 /// </summary>
 public sealed class DeathCameraPlacer : Component
 {
     public VirtualCamera? deathCam;
     public Transform? player;
     public EventChannel? playerFinished;
+
+    /// <summary>The rider's health: a death by missing the board is framed like a finish, not from beside the wall.</summary>
+    public PlayerHealth? health;
     public Vector3 offset = new(5f, 4f, -5f);
 
     /// <summary>Where else the camera may stand when solids block the line from the rider to <see cref="offset"/>.</summary>
@@ -29,7 +33,11 @@ public sealed class DeathCameraPlacer : Component
     /// <summary>Aim beside the rider at a finish, so the board sits right of the centred panel rather than under it.</summary>
     public Vector3 finishLookAtOffset = new(-14f, 1f, 0f);
 
+    /// <summary>A miss ends on the loss card, which sits in the middle, so the board is aimed farther right.</summary>
+    public Vector3 missLookAtOffset = new(-20f, 1f, 0f);
+
     private Action? _onFinished;
+    private bool _framedMiss;
 
     protected override void Start()
     {
@@ -44,8 +52,15 @@ public sealed class DeathCameraPlacer : Component
 
     protected override void LateUpdate()
     {
-        if (deathCam is null || player is null || deathCam.GameObject.ActiveSelf) return;
-        deathCam.Transform.Position = ClearSpot(player.Position);
+        if (deathCam is null || player is null) return;
+        // The death camera comes on in the frame of the miss, so this one is placed even once it shows.
+        if (health is { IsAlive: false, Cause: RunEndCause.MissedBoard })
+        {
+            if (!_framedMiss) Place(missLookAtOffset);
+            _framedMiss = true;
+            return;
+        }
+        if (!deathCam.GameObject.ActiveSelf) deathCam.Transform.Position = ClearSpot(player.Position);
     }
 
     /// <summary>
@@ -72,10 +87,12 @@ public sealed class DeathCameraPlacer : Component
         return best;
     }
 
-    private void PlaceForFinish()
+    private void PlaceForFinish() => Place(finishLookAtOffset);
+
+    private void Place(Vector3 lookAtOffset)
     {
         if (deathCam is null || player is null) return;
         deathCam.Transform.Position = player.Position + finishOffset;
-        deathCam.LookAtOffset = finishLookAtOffset;
+        deathCam.LookAtOffset = lookAtOffset;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyrider.Flow;
 using Skyrider.Player;
 using Tamsk.Engine.Events;
@@ -90,20 +91,33 @@ public sealed class LevelEndTests
         Assert.Equal(Skyrider.Hosting.GameScenes.MAIN_MENU, run.Host.Scenes.ActiveScene);
     }
 
-    [Fact]
-    public void The_win_card_leaves_the_board_just_hit_in_view()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_end_card_leaves_the_board_just_hit_in_view(bool missed)
     {
         using var run = new LevelRun(seed: 3, autopilot: true);
         run.Start("tutorial-1");
+        // The board streams in with the last chunk.
+        Skyrider.Scoring.FinishDartboard? board = null;
+        for (int i = 0; i < 20000 && board is null; i++)
+        {
+            run.Host.Step(LevelRun.FRAME);
+            board = run.Host.Scenes.FindFirst<Skyrider.Scoring.FinishDartboard>();
+        }
+        Assert.NotNull(board);
+        float radius = board.scoreData.Max(r => r.maxRadius);
+        // Rings too small for any contact: the autopilot's landing becomes a miss, seen by the death camera.
+        if (missed) foreach (var ring in board.scoreData) ring.maxRadius = 0f;
         Assert.True(run.RunToEnd());
-        Assert.True(run.Won);
+        Assert.Equal(!missed, run.Won);
         var screen = WaitForEndScreen(run);
         run.Host.Step(LevelRun.FRAME);
-        var card = screen.winScreen!.GetComponent<UIPanel>()!.ScreenRect;
-        var board = run.Host.Scenes.FindFirst<Skyrider.Scoring.FinishDartboard>()!;
+        var card = (missed ? screen.lossScreen! : screen.winScreen!).GetComponent<UIPanel>()!.ScreenRect;
         var centre = (board.centerPoint ?? board.GameObject).Transform.Position;
-        float radius = board.scoreData.Max(r => r.maxRadius);
         var camera = Tamsk.Engine.Rendering.Camera.Main(run.Host)!;
+        // Not pressed up against the board or the wall it stands on.
+        Assert.True(Vector3.Distance(camera.Transform.Position, centre) > 4f * radius, $"the camera at {camera.Transform.Position} is on top of the board at {centre}");
         // The board's centre and the outer ring's four edges.
         foreach (var (x, y) in new[] { (0f, 0f), (radius, 0f), (-radius, 0f), (0f, radius), (0f, -radius) })
         {
