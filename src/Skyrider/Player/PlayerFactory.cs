@@ -124,6 +124,7 @@ public static class PlayerFactory
         if (w.Autopilot) stick.Override = AddAutopilot(root, w, health);
 
         var (cameras, follow) = PlayerCameraBuilder.Build(host, root.Transform, hostile.Transform, w);
+        follow.GameObject.AddComponent<JumpCameraLift>(l => { l.follow = follow; l.rider = model.Root.Transform; });
         var bar = w.Hud is null ? null : PlayerHud.BuildHealthBar(host, w.Hud, health);
         var weapons = w.Arsenal is null ? null : PlayerArsenal.Build(host, root, model, animation, stick, w, w.Arsenal);
         if (weapons is not null && w.Autopilot) PlayerArsenal.AddGunner(root, w, weapons);

@@ -31,6 +31,8 @@ public sealed class PlayerJumping : Component
     private Vector3 _riderRest;
     private Tween? _jumpTween;
     private Action<float>? _applyLeap;
+    private Tween? _lungeTween;
+    private Action<float>? _applyLunge;
     // The jump runs on a timer in Update rather than a routine, so a jump allocates nothing.
     private JumpPhase _phase;
     private bool _ejecting;
@@ -60,6 +62,7 @@ public sealed class PlayerJumping : Component
     {
         if (trigger is not null && _onRelease is not null) trigger.TriggerReleased -= _onRelease;
         _jumpTween?.Kill();
+        _lungeTween?.Kill();
     }
 
     protected override void Update()
@@ -72,14 +75,29 @@ public sealed class PlayerJumping : Component
 
     public bool CanJump() => !state.isJumping && !state.inRocketPhase && !state.finished;
 
-    /// <summary>The eject jump: the rider leaps off and is hidden for the rest of the level.</summary>
+    /// <summary>
+    /// The eject jump: a leap with no salvo, lunging ahead and up; the rider lands back in the saddle and rides on
+    /// (hiding it after the leap would leave an invisible rider for the rest of the run).
+    /// </summary>
     public void Jump()
     {
         if (!CanJump()) return;
         Begin();
-        // The forward move is created first so the leap, applied after it each frame, keeps its height.
-        if (rider is not null) Host.Tweens.LocalMove(rider, rider.LocalPosition + new Vector3(0f, 0f, playerSettings.jumpHeight), playerSettings.jumpDuration);
+        if (rider is not null)
+        {
+            _lungeTween?.Kill();
+            _applyLunge ??= ApplyLunge;
+            _lungeTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLunge).SetEase(Ease.Linear).SetOwner(rider.GameObject);
+        }
         StartPhases(ejecting: true);
+    }
+
+    // Ahead and back again over the leap, so the landing is where the rider sat.
+    private void ApplyLunge(float p)
+    {
+        if (rider is null) return;
+        var lp = rider.LocalPosition;
+        rider.LocalPosition = new Vector3(lp.X, lp.Y, _riderRest.Z + playerSettings.jumpHeight * MathF.Sin(MathF.PI * p));
     }
 
     /// <summary>A jump that fires a salvo at <paramref name="targets"/> (the current targets when none) into the leap.</summary>
@@ -155,7 +173,6 @@ public sealed class PlayerJumping : Component
         }
         _phase = JumpPhase.None;
         state.isJumping = false;
-        if (_ejecting) rider?.GameObject.SetActive(false);
     }
 
     // The model rises and falls along its jump axis as the jump curve says.

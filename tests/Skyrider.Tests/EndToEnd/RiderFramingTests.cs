@@ -49,7 +49,34 @@ public sealed class RiderFramingTests
             Assert.True(p.Z > 0f && p.X is > 0f and < 1280f && p.Y is > 0f and < 720f, $"frame {i}: the rider at {p}");
         }
         run.Ride(0.5f);
-        // The eject ends with the rider hidden: it did leap.
-        Assert.False(model.GameObject.ActiveInHierarchy);
+        // The rider lands back in the saddle and rides on, in view.
+        Assert.True(model.GameObject.ActiveInHierarchy);
+        Assert.False(run.PlayerState.isJumping);
+        Assert.True(model.LocalPosition.Length() < 1e-3f, $"landed at {model.LocalPosition}");
+        Assert.InRange(OnScreen(run, model).Y, 0f, 0.45f * 720f);
+    }
+
+    [Theory]
+    [InlineData("0 key E tap")]
+    [InlineData("0 key Space down\n0.1 key Space up")]
+    public void At_the_top_of_a_jump_the_camera_has_risen_with_it_and_the_rider_stays_low(string script)
+    {
+        using var run = new LevelRun(seed: 3, autopilot: false);
+        run.Start("foothills-1");
+        run.Ride(0.5f);
+        var model = Model(run);
+        float rest = OnScreen(run, model).Y;
+        run.Play(script);
+        float highest = 0f, top = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            run.Host.Step(LevelRun.FRAME);
+            if (model.LocalPosition.Y <= top) continue;
+            top = model.LocalPosition.Y;
+            highest = OnScreen(run, model).Y;
+        }
+        Assert.True(top > 2f, $"the leap reached only {top:0.0}");
+        // Screen y counts from the bottom: the rider may rise a little in the view, never up toward the horizon.
+        Assert.True(highest < rest + 0.12f * 720f && highest < 0.45f * 720f, $"from {rest:0} up to {highest:0} px");
     }
 }
