@@ -127,6 +127,8 @@ public static partial class CrashSaveBench
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyrider.dll"));
             foreach (var a in new[] { "--headless", "--autoplay", "--accept-consent", "--seed", run.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--content-dir", content })
                 start.ArgumentList.Add(a);
+            // A killed runtime cannot remove its debugger pipes and diagnostic socket from the temp folder; the game needs neither here.
+            start.Environment["DOTNET_EnableDiagnostics"] = "0";
             var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
             game.OutputDataReceived += (_, _) => { };
             game.ErrorDataReceived += (_, _) => { };
