@@ -16,6 +16,8 @@ public sealed class EngineLog : IDisposable
 
     private readonly StackTraceMode[] _modes = new StackTraceMode[Enum.GetValues<LogType>().Length];
     private StreamWriter? _file;
+    // A signal handler or a worker may log while the main thread does; one writer at a time keeps lines whole.
+    private readonly Lock _gate = new();
     private long _fileBytes;
 
     /// <summary>Creates a log writing to the console when <paramref name="toConsole"/> is true.</summary>
@@ -45,6 +47,11 @@ public sealed class EngineLog : IDisposable
     /// <summary>Starts writing entries to <paramref name="path"/>; the file of the run before moves to name.1, and so on.</summary>
     public void OpenFile(string path)
     {
+        lock (_gate) OpenFileLocked(path);
+    }
+
+    private void OpenFileLocked(string path)
+    {
         _file?.Dispose();
         _fileBytes = 0;
         try
@@ -59,7 +66,7 @@ public sealed class EngineLog : IDisposable
         {
             _file = null;
             FilePath = null;
-            Write(LogType.Warning, $"log file {path} could not be opened: {e.Message}");
+            Emit(new LogEntry(LogType.Warning, $"log file {path} could not be opened: {e.Message}", null));
         }
     }
 
@@ -84,7 +91,11 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>Writes an entry to the log file only: details of a failure the console has already reported once.</summary>
-    public void WriteToFile(LogType type, string message) => WriteFileLine($"{type}: {message}");
+    public void WriteToFile(LogType type, string message)
+    {
+        string line = $"{type}: {message}";
+        lock (_gate) WriteFileLine(line);
+    }
 
     public void Error(string message) => Write(LogType.Error, message);
 
@@ -95,8 +106,11 @@ public sealed class EngineLog : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     private string? CaptureStack(LogType type) => _modes[(int)type] switch
@@ -111,9 +125,12 @@ public sealed class EngineLog : IDisposable
         string text = entry.Text;
         string line = entry.StackTrace is null ? $"{entry.Type}: {text}" : $"{entry.Type}: {text}\n{entry.StackTrace}";
         // Only an unexpected exception shows its stack to whoever runs the game; the file always has it.
-        if (ToConsole && (entry.Type != LogType.Log || ConsoleShowsInfo))
-            (ConsoleWriter ?? Console.Error).WriteLine(entry.Type == LogType.Exception ? line : $"{entry.Type}: {text}");
-        WriteFileLine(line);
+        lock (_gate)
+        {
+            if (ToConsole && (entry.Type != LogType.Log || ConsoleShowsInfo))
+                (ConsoleWriter ?? Console.Error).WriteLine(entry.Type == LogType.Exception ? line : $"{entry.Type}: {text}");
+            WriteFileLine(line);
+        }
         EntryWritten?.Invoke(entry);
     }
 

@@ -40,4 +40,32 @@ public sealed class EngineLogFileTests : IDisposable
         Assert.InRange(new FileInfo(LogPath).Length, EngineLog.MAX_FILE_BYTES - 8192, EngineLog.MAX_FILE_BYTES + 1024);
         Assert.StartsWith("(log stopped", File.ReadLines(LogPath).Last(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Two_threads_writing_at_once_leave_every_line_whole_on_the_console_and_in_the_file()
+    {
+        const int LINES = 4000;
+        var console = new StringWriter();
+        using (var log = new EngineLog(toConsole: true) { ConsoleWriter = console })
+        {
+            log.OpenFile(LogPath);
+            using var start = new Barrier(2);
+            void Writer(string who)
+            {
+                start.SignalAndWait();
+                for (int i = 0; i < LINES; i++) log.Warning($"{who} line {i} ends here");
+            }
+            var other = new Thread(() => Writer("signal"));
+            other.Start();
+            Writer("main");
+            other.Join();
+        }
+
+        foreach (var text in new[] { console.ToString(), File.ReadAllText(LogPath) })
+        {
+            var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2 * LINES, lines.Length);
+            Assert.All(lines, l => Assert.Matches(@"^Warning: (main|signal) line \d+ ends here\r?$", l));
+        }
+    }
 }
