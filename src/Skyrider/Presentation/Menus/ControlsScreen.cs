@@ -21,13 +21,12 @@ public sealed class ControlsScreen : Component
     private MenuList? _list;
     private InputDeviceTracker? _devices;
     private ActionBindings? _bindings;
-    private GameObject? _hidden;
     private TextLabel? _deviceLabel;
     private InputDevice _shown;
     private bool _followDevice = true;
     private readonly PromptCache _prompts = new();
 
-    public bool IsOpen => _card is not null && _card.Root.ActiveSelf;
+    public bool IsOpen => _card?.IsOpen ?? false;
 
     /// <summary>The device whose controls are listed.</summary>
     public InputDevice ShownDevice => _shown;
@@ -50,9 +49,7 @@ public sealed class ControlsScreen : Component
 
     public void Open(GameObject? hide = null)
     {
-        _hidden = hide;
-        hide?.SetActive(false);
-        _card!.Root.SetActive(true);
+        _card!.Open(hide);
         _followDevice = true;
         Show(_devices!.LastDevice);
         _list!.SetFocus(0);
@@ -62,9 +59,7 @@ public sealed class ControlsScreen : Component
     public void Close()
     {
         if (!IsOpen) return;
-        _card!.Root.SetActive(false);
-        _hidden?.SetActive(true);
-        _hidden = null;
+        _card!.Close();
         Closed?.Invoke();
     }
 

@@ -18,6 +18,8 @@ public sealed class MenuCard
     private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
     private static readonly Color Faint = new(0.96f, 0.95f, 0.92f, 0.75f);
 
+    private GameObject? _covered;
+
     public MenuCard(Transform parent, string name, string title)
     {
         var root = UiKit.Group(parent, name);
@@ -54,6 +56,24 @@ public sealed class MenuCard
 
     /// <summary>The footer's reminder of the keys or pad buttons that drive the screen.</summary>
     public TextLabel Hint { get; }
+
+    public bool IsOpen => Root.ActiveSelf;
+
+    /// <summary>Shows the card in place of <paramref name="cover"/>, which comes back when the card closes.</summary>
+    public void Open(GameObject? cover)
+    {
+        _covered = cover;
+        cover?.SetActive(false);
+        Root.SetActive(true);
+    }
+
+    /// <summary>Hides the card and brings back what it covered.</summary>
+    public void Close()
+    {
+        Root.SetActive(false);
+        _covered?.SetActive(true);
+        _covered = null;
+    }
 
     /// <summary>Places <paramref name="row"/> as line <paramref name="index"/> of the list.</summary>
     public static void Place(MenuRow row, int index, float top = LIST_TOP) => UiKit.Move(row.Panel, new Vector2(0f, top + index * ROW_STEP));

@@ -26,10 +26,9 @@ public sealed class ProgressScreen : Component
     private LevelSelector? _selector;
     private ContentLibrary? _content;
     private TextLabel? _totals;
-    private GameObject? _hidden;
     private readonly PromptCache _prompts = new();
 
-    public bool IsOpen => _card is not null && _card.Root.ActiveSelf;
+    public bool IsOpen => _card?.IsOpen ?? false;
 
     public MenuList List => _list!;
 
@@ -49,18 +48,14 @@ public sealed class ProgressScreen : Component
 
     public void Open(GameObject? hide = null)
     {
-        _hidden = hide;
-        hide?.SetActive(false);
-        _card!.Root.SetActive(true);
+        _card!.Open(hide);
         Fill();
     }
 
     public void Close()
     {
         if (!IsOpen) return;
-        _card!.Root.SetActive(false);
-        _hidden?.SetActive(true);
-        _hidden = null;
+        _card!.Close();
         Closed?.Invoke();
     }
 

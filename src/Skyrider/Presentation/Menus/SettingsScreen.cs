@@ -26,7 +26,6 @@ public sealed class SettingsScreen : Component
     private SettingsPages? _pages;
     private GameOptionsStore? _store;
     private InputDeviceTracker? _devices;
-    private GameObject? _hidden;
     private TextLabel? _columns;
     private TextLabel? _note;
     private readonly PromptCache _prompts = new();
@@ -35,7 +34,7 @@ public sealed class SettingsScreen : Component
 
     public SettingsTab Tab { get; private set; }
 
-    public bool IsOpen => _card is not null && _card.Root.ActiveSelf;
+    public bool IsOpen => _card?.IsOpen ?? false;
 
     public MenuList List => _list!;
 
@@ -58,9 +57,7 @@ public sealed class SettingsScreen : Component
     /// <summary>Shows the screen on <paramref name="tab"/>, hiding <paramref name="hide"/> (the menu or card under it) until it closes.</summary>
     public void Open(GameObject? hide = null, SettingsTab tab = SettingsTab.Display)
     {
-        _hidden = hide;
-        hide?.SetActive(false);
-        _card!.Root.SetActive(true);
+        _card!.Open(hide);
         ShowTab(tab);
     }
 
@@ -68,9 +65,7 @@ public sealed class SettingsScreen : Component
     {
         if (!IsOpen) return;
         _store!.HotkeysSuspended = false;
-        _card!.Root.SetActive(false);
-        _hidden?.SetActive(true);
-        _hidden = null;
+        _card!.Close();
         Closed?.Invoke();
     }
 
