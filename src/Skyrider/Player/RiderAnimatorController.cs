@@ -20,12 +20,15 @@ public sealed class RiderAnimatorController : Component
     public float minAnimYEaseChange = 0.25f;
 
     private Animator? _animator;
-    private Tween? _shootingLayerWeightTween;
+    // The shooting-layer blend steps itself each frame: a salvo turns it on and off, and a tween each time made garbage.
+    private bool _blending;
+    private float _blendFrom;
+    private float _blendTo;
+    private float _blendElapsed;
     private bool _shooting;
     private float _currentShootingWeight;
     private float _animationMovementX;
     private float _animationMovementY;
-    private Action<float>? _onWeight;
 
     public float CurrentShootingWeight => _currentShootingWeight;
 
@@ -45,12 +48,19 @@ public sealed class RiderAnimatorController : Component
     {
         if (value == _shooting && !force) return;
         _shooting = value;
-        _shootingLayerWeightTween?.Kill();
-        _onWeight ??= WriteWeight;
-        _shootingLayerWeightTween = Host.Tweens
-            .Value(_currentShootingWeight, value ? 1f : 0f, shootingLayerWeightTweenDuration, _onWeight)
-            .SetEase(shootingLayerWeightEase)
-            .SetOwner(GameObject);
+        _blendFrom = _currentShootingWeight;
+        _blendTo = value ? 1f : 0f;
+        _blendElapsed = 0f;
+        _blending = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_blending) return;
+        _blendElapsed += Time.DeltaTime;
+        float p = shootingLayerWeightTweenDuration <= 0f ? 1f : MathF.Min(1f, _blendElapsed / shootingLayerWeightTweenDuration);
+        WriteWeight(_blendFrom + (_blendTo - _blendFrom) * EaseFunctions.Evaluate(shootingLayerWeightEase, p));
+        if (p >= 1f) _blending = false;
     }
 
     public void TriggerJump() => _animator?.SetTrigger(jumpAnimationTrigger);

@@ -136,15 +136,14 @@ public class WeaponTests
         Assert.InRange(poseOff.Single(), 0.6f, 0.645f);
     }
 
-    // Salvos come every few seconds in play: the queue, its waits and the cooldown reuse what the first one made.
+    // Salvos come every few seconds in play: the queue, its waits, the cooldown and the pose reuse what the first one made.
     [Fact]
     public void A_salvo_and_its_cooldown_allocate_nothing_once_one_has_run()
     {
         using var arms = new Arms();
         var targets = arms.Enemies(3);
-        // Missiles and the pose blend are objects of their own; this is about the salvo's queue and timers.
+        // Missiles are objects of their own; this is about the salvo's queue, its timers and the pose blend.
         arms.Shooting.missileTemplate = null;
-        arms.Shooting.animatorController = null;
         arms.Rig.Host.Step(0f);
         long bytes = 0;
         for (int salvo = 0; salvo < 2; salvo++)

@@ -40,10 +40,14 @@ public class RiderAnimatorControllerTests
         var (host, c, animator, look) = Make();
         using var _h = host;
         host.Frames(20);
-        int before = host.Tweens.Count;
         c.SetShooting(true);
+        host.Frames(3);
+        float midway = c.CurrentShootingWeight;
+        // Asked again while blending, it neither restarts nor jumps.
         c.SetShooting(true);
-        Assert.Equal(before + 1, host.Tweens.Count);
+        host.Frames(1);
+        Assert.InRange(midway, 0.01f, 0.99f);
+        Assert.True(c.CurrentShootingWeight > midway);
 
         host.Frames(15);
         Assert.Equal(1f, c.CurrentShootingWeight);
