@@ -51,6 +51,8 @@ public sealed class TutorialMessage : Component
             p.AnchorMin = new Vector2(0f, 0.74f);
             p.AnchorMax = new Vector2(1f, 0.74f);
             p.Color = new Color(0.04f, 0.06f, 0.12f, 0.72f);
+            // Edge to edge: rounded corners would show as notches at the window's sides.
+            p.CornerRadius = 0f;
         });
         Label = Host.CreateObject("Text", band.Transform).AddComponent<TextLabel>(l =>
         {

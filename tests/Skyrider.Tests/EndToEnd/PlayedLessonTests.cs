@@ -51,6 +51,20 @@ public sealed class PlayedLessonTests
     }
 
     [Fact]
+    public void The_lesson_band_spans_the_window_edge_to_edge_with_square_corners()
+    {
+        using var run = AtSteeringLesson();
+        var message = run.Host.Scenes.FindFirst<TutorialMessage>()!;
+        var panels = new List<Tamsk.Engine.UI.UIPanel>();
+        run.Host.Scenes.FindAll(panels);
+        var band = panels.Single(p => p.Transform.Parent == message.Transform);
+        var screen = Tamsk.Engine.UI.UISystem.Of(run.Host).ScreenSize;
+        Assert.Equal(0f, band.ScreenRect.X, 1);
+        Assert.Equal(screen.X, band.ScreenRect.Width, 1);
+        Assert.Equal(0f, band.CornerRadius);
+    }
+
+    [Fact]
     public void Steering_off_the_line_with_the_mouse_clears_the_first_pillar()
     {
         using var run = AtSteeringLesson();
