@@ -30,11 +30,11 @@ public sealed class DeathCameraPlacer : Component
     public float clearance = 0.4f;
     public Vector3 finishOffset = new(-4f, 2.5f, -24f);
 
-    /// <summary>Aim beside the rider at a finish, so the board sits right of the centred panel rather than under it.</summary>
+    /// <summary>Aim beside the rider at a finish, so the board sits right of the end card rather than under it.</summary>
     public Vector3 finishLookAtOffset = new(-14f, 1f, 0f);
 
-    /// <summary>A miss ends on the loss card, which sits in the middle, so the board is aimed farther right.</summary>
-    public Vector3 missLookAtOffset = new(-20f, 1f, 0f);
+    /// <summary>How far left of the rider the death camera aims, per unit of its distance: the rider shows right of the loss card.</summary>
+    public float sideAim = 0.4f;
 
     private Action? _onFinished;
     private bool _framedMiss;
@@ -56,11 +56,16 @@ public sealed class DeathCameraPlacer : Component
         // The death camera comes on in the frame of the miss, so this one is placed even once it shows.
         if (health is { IsAlive: false, Cause: RunEndCause.MissedBoard })
         {
-            if (!_framedMiss) Place(missLookAtOffset);
+            if (!_framedMiss) PlaceForFinish();
             _framedMiss = true;
             return;
         }
-        if (!deathCam.GameObject.ActiveSelf) deathCam.Transform.Position = ClearSpot(player.Position);
+        if (deathCam.GameObject.ActiveSelf) return;
+        var spot = ClearSpot(player.Position);
+        deathCam.Transform.Position = spot;
+        var toRider = player.Position - spot;
+        var right = Vector3.Cross(Vector3.UnitY, toRider);
+        deathCam.LookAtOffset = right.LengthSquared() > 1e-6f ? -Vector3.Normalize(right) * (toRider.Length() * sideAim) : Vector3.Zero;
     }
 
     /// <summary>
@@ -87,12 +92,10 @@ public sealed class DeathCameraPlacer : Component
         return best;
     }
 
-    private void PlaceForFinish() => Place(finishLookAtOffset);
-
-    private void Place(Vector3 lookAtOffset)
+    private void PlaceForFinish()
     {
         if (deathCam is null || player is null) return;
         deathCam.Transform.Position = player.Position + finishOffset;
-        deathCam.LookAtOffset = lookAtOffset;
+        deathCam.LookAtOffset = finishLookAtOffset;
     }
 }

@@ -32,6 +32,12 @@ public sealed class LossScreenTests
         Assert.Contains(labels, l => l.Text == title);
         Assert.Contains(labels, l => l.Text == reason);
         Assert.Equal(RunEndCause.HitSolid, run.State.EndCause);
+
+        // The rider and the wall it hit show beside the card, not under it.
+        var card = screen.lossScreen.GetComponent<UIPanel>()!.ScreenRect;
+        var seen = Tamsk.Engine.Rendering.Camera.Main(run.Host)!.WorldToScreenPoint(run.PlayerState.position);
+        Assert.True(seen.Z > 0f, "the rider is behind the camera");
+        Assert.InRange(seen.X, card.XMax, 1280f);
     }
 
     [Fact]

@@ -135,7 +135,14 @@ public class VisualHelperTests
 
         var expected = player.Position + (finished ? placer.finishOffset : placer.offset);
         Assert.True(Vector3.Distance(expected, death.Transform.Position) < 1e-3f);
-        Assert.Equal(finished ? placer.finishLookAtOffset : Vector3.Zero, death.LookAtOffset);
+        if (finished) Assert.Equal(placer.finishLookAtOffset, death.LookAtOffset);
+        else
+        {
+            // A crash is aimed level and sideways of the rider, so the rider shows beside the loss card.
+            var aim = death.LookAtOffset;
+            Assert.True(aim.Length() > 1f && MathF.Abs(aim.Y) < 1e-4f, $"aim {aim}");
+            Assert.True(MathF.Abs(Vector3.Dot(aim, player.Position - death.Transform.Position)) < 1e-3f, $"aim {aim} is not sideways");
+        }
     }
 }
 

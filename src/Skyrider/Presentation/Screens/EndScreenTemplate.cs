@@ -19,7 +19,7 @@ public sealed class EndScreenTemplate : ObjectTemplate
     }
 
     public const float HOTKEY_DELAY = 0.8f;
-    public const float WIN_CARD_INSET = 48f;
+    public const float CARD_INSET = 48f;
 
     protected override void Build(GameObject root)
     {
@@ -29,8 +29,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         backdrop.RaycastTarget = true;
         var t = root.Transform;
 
-        // The finish camera frames the board right of centre; the card keeps to the left so the hit stays in view.
-        var win = UiKit.Panel(t, "WinScreen", new Vector2(0f, 0.5f), new Vector2(WIN_CARD_INSET, 0f), new Vector2(620f, 470f), UiKit.Shade, 28f);
+        // The end cameras frame the board or the crash right of centre; the cards keep to the left so it stays in view.
+        var win = UiKit.Panel(t, "WinScreen", new Vector2(0f, 0.5f), new Vector2(CARD_INSET, 0f), new Vector2(620f, 470f), UiKit.Shade, 28f);
         UiKit.Label(win.Transform, "Title", "LEVEL COMPLETE", UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(580f, 70f), 54f, UiKit.Good, bold: true);
         var bonus = UiKit.Label(win.Transform, "Bonus", "", UiKit.TopCenter, new Vector2(0f, 112f), new Vector2(580f, 44f), 30f, UiKit.Accent, bold: true);
         UiKit.Label(win.Transform, "ScoreCaption", "SCORE", UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(580f, 30f), 22f, UiKit.Ink);
@@ -41,7 +41,7 @@ public sealed class EndScreenTemplate : ObjectTemplate
         UiKit.SetPivot(next, 0.5f, 1f);
         UiKit.SetPivot(winHome, 0.5f, 1f);
 
-        var loss = UiKit.Panel(t, "LossScreen", UiKit.Middle, Vector2.Zero, new Vector2(620f, 400f), UiKit.Shade, 28f);
+        var loss = UiKit.Panel(t, "LossScreen", new Vector2(0f, 0.5f), new Vector2(CARD_INSET, 0f), new Vector2(620f, 400f), UiKit.Shade, 28f);
         var lossTitle = UiKit.Label(loss.Transform, "Title", "CRASHED!", UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(580f, 76f), 60f, UiKit.Bad, bold: true);
         var reason = UiKit.Label(loss.Transform, "Reason", "", UiKit.TopCenter, new Vector2(0f, 118f), new Vector2(580f, 36f), 24f, UiKit.Ink);
         var lossScore = UiKit.Label(loss.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 170f), new Vector2(580f, 44f), 32f, UiKit.Ink, bold: true);
