@@ -60,9 +60,10 @@ public static class SaveFile
         return false;
     }
 
+    // Written whatever the filter: the player asked for the tool and wants to see that it worked.
     private static bool Done(string message)
     {
-        TamskHost.Current?.Log.Write(LogType.Log, "[" + LOG_CATEGORY + "]: " + message);
+        TamskHost.Current?.Log.Write(LogType.Log, $"[{DevLog.Tag}][{LOG_CATEGORY}]", message);
         return true;
     }
 }
