@@ -33,12 +33,20 @@ public sealed class TextFloaterSpawner : Component
 
     protected override void OnDestroy() => HostCurrent<TextFloaterSpawner>.Of(Host).Clear(this);
 
-    public void SpawnTextFloater(Vector3 worldPos, string text)
+    public void SpawnTextFloater(Vector3 worldPos, string text) => Spawn(worldPos, text, fixedSpawnPoint);
+
+    /// <summary>
+    /// Shows <paramref name="text"/> at the fixed spot beside the score box: for points earned where the camera is
+    /// about to move away from, so the pop-up does not hang over empty sky.
+    /// </summary>
+    public void SpawnBesideScore(string text) => Spawn(Vector3.Zero, text, atFixedSpot: true);
+
+    private void Spawn(Vector3 worldPos, string text, bool atFixedSpot)
     {
         var floater = ObjectPooler.GetOrCreateAvailableObject<TextFloater>(Host, floaterTemplate!);
         if (floater is null) return;
         floater.Activate();
-        if (!fixedSpawnPoint && canvas is not null && TryGetCanvasPos(worldPos, out var onScreen))
+        if (!atFixedSpot && canvas is not null && TryGetCanvasPos(worldPos, out var onScreen))
         {
             floater.Transform.SetParent(canvas.Transform, false);
             if (floater.textField is { } label) label.Offset = KeepOnScreen(onScreen);

@@ -24,7 +24,8 @@ public sealed class FinishDartboard : Component, IFinishTarget
         var ring = GetScoreDataForPosition(position);
         scoreTracker?.ModifyScoreCache(ScoreType.Finish, ring.scoreValue);
         var text = textFloaterTemplate.Replace("{0}", ring.scoreValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, text);
+        // The finish camera swings away from the board at once: the bonus shows beside the score it joins.
+        TextFloaterSpawner.In(Host)?.SpawnBesideScore(text);
         ring.feedbacks?.PlayAt(position, 1f);
         ring.glow?.Light();
         if (ring.scoreValue > 0) AudioSystem.Of(Host).PlayEffect(SoundNames.RING);

@@ -53,6 +53,30 @@ public sealed class HudPlacementTests
         Assert.True(seen > 0, "no pop-up was shown");
     }
 
+    [Fact]
+    public void The_board_bonus_shows_beside_the_score_box_and_stays_there_while_the_finish_camera_moves()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: true);
+        run.Start("foothills-1");
+        var spawner = TextFloaterSpawner.In(run.Host)!;
+        var floaters = new List<TextFloater>();
+        TextFloater? bonus = null;
+        for (int frame = 0; frame < 60 * 120 && bonus is null; frame++)
+        {
+            run.Host.Step(LevelRun.FRAME);
+            if (!run.PlayerState.finished) continue;
+            floaters.Clear();
+            run.Host.Scenes.FindAll(floaters);
+            bonus = floaters.Find(f => f.GameObject.ActiveInHierarchy && f.textField is { } l && l.Text.StartsWith('+') && f.TimePassed < 0.5f);
+        }
+        Assert.NotNull(bonus);
+        Assert.Same(spawner.spawnPoint!.Transform, bonus.Transform.Parent);
+        // Its centre, as the pop-up's punch scales it about that.
+        float x = bonus.textField!.ScreenRect.X + bonus.textField.ScreenRect.Width * 0.5f;
+        run.Ride(0.5f);
+        Assert.Equal(x, bonus.textField.ScreenRect.X + bonus.textField.ScreenRect.Width * 0.5f, 0);
+    }
+
     private static UIRect Rect(LevelRun run, string name)
     {
         var elements = new List<UIElement>();
