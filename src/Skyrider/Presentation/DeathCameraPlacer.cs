@@ -3,6 +3,7 @@ using Skyrider.Player;
 using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
+using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Presentation;
@@ -31,7 +32,7 @@ public sealed class DeathCameraPlacer : Component
     public Vector3 finishOffset = new(-4f, 2.5f, -24f);
 
     /// <summary>Aim beside the rider at a finish, so the board sits right of the end card rather than under it.</summary>
-    public Vector3 finishLookAtOffset = new(-14f, 1f, 0f);
+    public Vector3 finishLookAtOffset = new(-12f, 1f, 0f);
 
     /// <summary>How far left of the rider the death camera aims, per unit of its distance: the rider shows right of the loss card.</summary>
     public float sideAim = 0.4f;
@@ -65,7 +66,7 @@ public sealed class DeathCameraPlacer : Component
         deathCam.Transform.Position = spot;
         var toRider = player.Position - spot;
         var right = Vector3.Cross(Vector3.UnitY, toRider);
-        deathCam.LookAtOffset = right.LengthSquared() > 1e-6f ? -Vector3.Normalize(right) * (toRider.Length() * sideAim) : Vector3.Zero;
+        deathCam.LookAtOffset = right.LengthSquared() > 1e-6f ? -Vector3.Normalize(right) * (toRider.Length() * sideAim * Narrowing()) : Vector3.Zero;
     }
 
     /// <summary>
@@ -96,6 +97,20 @@ public sealed class DeathCameraPlacer : Component
     {
         if (deathCam is null || player is null) return;
         deathCam.Transform.Position = player.Position + finishOffset;
-        deathCam.LookAtOffset = finishLookAtOffset;
+        var aim = finishLookAtOffset;
+        aim.X *= Narrowing();
+        deathCam.LookAtOffset = aim;
     }
+
+    /// <summary>
+    /// The side aims are set for a 16:9 window; a narrower one sees less to the side, so they shrink with its width
+    /// and what they frame stays on screen, down to none in a square or portrait window.
+    /// </summary>
+    private float Narrowing()
+    {
+        float aspect = Camera.Main(Host)?.Aspect ?? WIDE_ASPECT;
+        return Math.Clamp((aspect - 1f) / (WIDE_ASPECT - 1f), 0f, 1f);
+    }
+
+    private const float WIDE_ASPECT = 16f / 9f;
 }

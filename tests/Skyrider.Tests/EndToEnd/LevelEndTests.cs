@@ -92,12 +92,17 @@ public sealed class LevelEndTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_end_card_leaves_the_board_just_hit_in_view(bool missed)
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 600, 1000)]
+    [InlineData(true, 600, 1000)]
+    public void The_end_card_leaves_the_board_just_hit_in_view(bool missed, int width, int height)
     {
         using var run = new LevelRun(seed: 3, autopilot: true);
         run.Start("tutorial-1");
+        var size = new Vector2(width, height);
+        Tamsk.Engine.Rendering.RenderWorld.Of(run.Host).ScreenSize = size;
+        UISystem.Of(run.Host).ScreenSize = size;
         // The board streams in with the last chunk.
         Skyrider.Scoring.FinishDartboard? board = null;
         for (int i = 0; i < 20000 && board is null; i++)
@@ -123,7 +128,9 @@ public sealed class LevelEndTests
         {
             var seen = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(x, y, 0f));
             Assert.True(seen.Z > 0f, "the board is behind the camera");
-            Assert.False(card.Contains(new System.Numerics.Vector2(seen.X, seen.Y)), $"the board's edge at {seen} is under the card at {card}");
+            Assert.True(seen.X >= 0f && seen.X <= width && seen.Y >= 0f && seen.Y <= height, $"the board's edge at {seen} is off screen");
+            // A portrait window has no room beside the card: there the board need only be in view.
+            if (width > height) Assert.False(card.Contains(new System.Numerics.Vector2(seen.X, seen.Y)), $"the board's edge at {seen} is under the card at {card}");
         }
     }
 }
