@@ -111,6 +111,16 @@ public static class LevelScene
             },
         }, START);
         rider.Root.AddComponent<BlobShadow>(s => s.radius = 0.9f);
+        if (sector is not null && content.Regions.Count > 0 && content.Regions[0].sectors.Count > 0 && !ReferenceEquals(sector, content.Regions[0].sectors[0])
+            && host.Scenes.FindFirst<RiderBanners>()?.banner is { } banner)
+        {
+            banner.GameObject.AddComponent<EjectHint>(h =>
+            {
+                h.banner = banner;
+                h.tutorial = a.Get<TutorialData>("EjectHintTutorialData");
+                h.playerState = playerState;
+            });
+        }
         // Built after the rider's HUD pieces so the card covers the crosshair and gauges.
         var pause = PauseScreen.Build(canvas, playerState, a.Get<LevelSelector>(LevelSelector.DEFAULT_NAME));
 

@@ -1,0 +1,47 @@
+using Skyrider.Flow;
+using Skyrider.Presentation;
+
+namespace Skyrider.Tests.EndToEnd;
+
+/// <summary>The eject jump is named once, on the first level past the lessons, and not again once shown.</summary>
+[Collection(FrameworkCollection.NAME)]
+public sealed class EjectHintTests
+{
+    private static bool SawHint(LevelRun run, float seconds)
+    {
+        var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
+        for (float t = 0f; t < seconds; t += LevelRun.FRAME)
+        {
+            run.Host.Step(LevelRun.FRAME);
+            if (banner.Showing?.Contains("EJECT JUMP", StringComparison.Ordinal) == true) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_first_level_past_the_lessons_names_the_eject_key_once_and_a_replay_does_not()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
+        Assert.True(SawHint(run, 4f), "no eject hint in the first level past the lessons");
+        Assert.StartsWith("E", banner.Showing, StringComparison.Ordinal);
+        Assert.True(run.Content.Assets.Get<TutorialData>("EjectHintTutorialData").IsCompleted);
+        // A press of the key it names leaps.
+        run.Play("0 key E tap");
+        run.Host.Step(LevelRun.FRAME);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.True(run.PlayerState.isJumping);
+
+        run.Host.Scenes.Load(Skyrider.Hosting.GameScenes.LEVEL);
+        Assert.False(SawHint(run, 5f), "the hint came back");
+    }
+
+    [Fact]
+    public void A_lesson_level_shows_no_eject_hint()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("tutorial-2");
+        Assert.False(SawHint(run, 5f));
+    }
+}
