@@ -20,7 +20,7 @@ public sealed class EjectHint : Component
     public PlayerState? playerState;
 
     /// <summary>Seconds of riding before the hint, so it does not land on the level's opening.</summary>
-    public float delay = 3f;
+    public float delay = 5f;
 
     private float _ridden;
     private bool _autopiloted;
@@ -33,7 +33,8 @@ public sealed class EjectHint : Component
         if (banner is null || tutorial is null || tutorial.IsCompleted || Time.Paused) return;
         if (playerState is { finished: true } or { inRocketPhase: true } || _autopiloted) return;
         _ridden += Time.DeltaTime;
-        if (_ridden < delay) return;
+        // Never over the banner's own news (the last chance, the rocket).
+        if (_ridden < delay || banner.Showing is not null) return;
         var text = ControlPrompts.Fill(TEXT, ActionBindings.Of(Host), InputDeviceTracker.Of(Host).LastDevice);
         banner.Show(text, UiKit.Accent, 3.5f);
         tutorial.MarkCompleted();

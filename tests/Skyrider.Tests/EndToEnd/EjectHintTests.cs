@@ -23,8 +23,9 @@ public sealed class EjectHintTests
     {
         using var run = new LevelRun(seed: 2, autopilot: false);
         run.Start("foothills-1");
+        run.Host.Scenes.FindFirst<Skyrider.Player.PlayerHealth>()!.Invulnerable = true;
         var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
-        Assert.True(SawHint(run, 4f), "no eject hint in the first level past the lessons");
+        Assert.True(SawHint(run, 7f), "no eject hint in the first level past the lessons");
         Assert.StartsWith("E", banner.Showing, StringComparison.Ordinal);
         Assert.True(run.Content.Assets.Get<TutorialData>("EjectHintTutorialData").IsCompleted);
         // A press of the key it names leaps.
@@ -34,7 +35,8 @@ public sealed class EjectHintTests
         Assert.True(run.PlayerState.isJumping);
 
         run.Host.Scenes.Load(Skyrider.Hosting.GameScenes.LEVEL);
-        Assert.False(SawHint(run, 5f), "the hint came back");
+        run.Host.Scenes.FindFirst<Skyrider.Player.PlayerHealth>()!.Invulnerable = true;
+        Assert.False(SawHint(run, 7f), "the hint came back");
     }
 
     [Fact]
@@ -42,6 +44,7 @@ public sealed class EjectHintTests
     {
         using var run = new LevelRun(seed: 2, autopilot: false);
         run.Start("tutorial-2");
-        Assert.False(SawHint(run, 5f));
+        run.Host.Scenes.FindFirst<Skyrider.Player.PlayerHealth>()!.Invulnerable = true;
+        Assert.False(SawHint(run, 7f));
     }
 }
