@@ -4,7 +4,7 @@ using Tamsk.Core;
 using Tamsk.Core.Time;
 using Skyrider.Flow;
 using Skyrider.Levels;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Bench;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skyrider.Flow;
 using Skyrider.Hosting;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Core.Time;
 using Tamsk.Engine.Events;

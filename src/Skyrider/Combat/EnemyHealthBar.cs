@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Pooling;
 using Tamsk.Engine.Scene;
 

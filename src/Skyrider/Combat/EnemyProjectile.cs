@@ -1,4 +1,4 @@
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Physics;
 
 namespace Skyrider.Combat;

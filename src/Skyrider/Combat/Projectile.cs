@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Pooling;
 using Tamsk.Core;
 using Tamsk.Engine.Feedback;

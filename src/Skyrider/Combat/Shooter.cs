@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Combat;

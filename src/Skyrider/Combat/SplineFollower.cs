@@ -1,5 +1,5 @@
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Splines;

@@ -1,5 +1,5 @@
 using Skyrider.Levels;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Routines;

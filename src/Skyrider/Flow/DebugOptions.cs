@@ -1,7 +1,7 @@
 using INotifyPropertyChanged = System.ComponentModel.INotifyPropertyChanged;
 using PropertyChangedEventHandler = System.ComponentModel.PropertyChangedEventHandler;
 using Skyrider.Combat;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Scene;

@@ -1,6 +1,6 @@
 using Skyrider.Combat;
 using Skyrider.Levels;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Pooling;
 using Skyrider.Scoring;
 using Tamsk.Core;

@@ -1,6 +1,6 @@
 using Skyrider.Combat;
 using Skyrider.Levels;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Logging;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
 

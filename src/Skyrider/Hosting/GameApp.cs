@@ -1,6 +1,6 @@
 using Skyrider.ContentLoading;
 using Skyrider.Options;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Engine.Debugging;
 using Tamsk.Engine.Input;

@@ -2,7 +2,7 @@ using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Hosting.Scenes;
 using Skyrider.Hosting.Showcase;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation;
 using Tamsk.Engine.Scene;
 

@@ -1,5 +1,5 @@
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Levels;

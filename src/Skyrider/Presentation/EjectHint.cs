@@ -1,5 +1,5 @@
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Menus;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Input;

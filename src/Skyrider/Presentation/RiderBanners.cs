@@ -1,4 +1,4 @@
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;

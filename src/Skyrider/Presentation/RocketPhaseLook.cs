@@ -1,3 +1,4 @@
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 
@@ -10,7 +11,7 @@ public sealed class RocketPhaseLook : Component
     public GameObject? bike;
     public GameObject? rocketShell;
     public GameObject? rocketHitBox;
-    public Player.Player? player;
+    public Player? player;
 
     private Action? _onRocket;
 

@@ -1,4 +1,4 @@
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Scene;
 

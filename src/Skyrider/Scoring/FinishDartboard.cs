@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyrider.ContentLoading;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation;
 using Tamsk.Engine.Audio;
 using Tamsk.Engine.Scene;

@@ -1,7 +1,7 @@
 using Skyrider.Analytics;
 using Skyrider.Flow;
 using Skyrider.Hosting;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Tests.Hosting;
 using Tamsk.Engine.Events;
 

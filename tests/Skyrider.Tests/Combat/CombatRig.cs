@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
@@ -50,7 +50,7 @@ internal sealed class CombatRig : IDisposable
         var go = Host.CreateObject(name);
         if (withMarker) Marker(go.Transform);
         go.Layer = ShootableLayer;
-        go.Tag = Skyrider.Player.Player.ENEMY_TAG;
+        go.Tag = Skyrider.Players.Player.ENEMY_TAG;
         go.Transform.Position = at;
         go.AddComponent<SphereCollider>(c => { c.Radius = 1f; c.IsTrigger = true; });
         go.AddComponent<EnemyHealth>(h => { h.maxHealth = new SharedReference<int>(hp); h.died = died; });

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.Physics;

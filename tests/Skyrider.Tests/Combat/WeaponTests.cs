@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Combat;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Animation;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;

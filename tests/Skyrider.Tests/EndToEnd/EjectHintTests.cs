@@ -23,7 +23,7 @@ public sealed class EjectHintTests
     {
         using var run = new LevelRun(seed: 2, autopilot: false);
         run.Start("foothills-1");
-        run.Host.Scenes.FindFirst<Skyrider.Player.PlayerHealth>()!.Invulnerable = true;
+        run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>()!.Invulnerable = true;
         var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
         Assert.True(SawHint(run, 7f), "no eject hint in the first level past the lessons");
         Assert.StartsWith("E", banner.Showing, StringComparison.Ordinal);
@@ -35,7 +35,7 @@ public sealed class EjectHintTests
         Assert.True(run.PlayerState.isJumping);
 
         run.Host.Scenes.Load(Skyrider.Hosting.GameScenes.LEVEL);
-        run.Host.Scenes.FindFirst<Skyrider.Player.PlayerHealth>()!.Invulnerable = true;
+        run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>()!.Invulnerable = true;
         Assert.False(SawHint(run, 7f), "the hint came back");
     }
 
@@ -44,7 +44,7 @@ public sealed class EjectHintTests
     {
         using var run = new LevelRun(seed: 2, autopilot: false);
         run.Start("tutorial-2");
-        run.Host.Scenes.FindFirst<Skyrider.Player.PlayerHealth>()!.Invulnerable = true;
+        run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>()!.Invulnerable = true;
         Assert.False(SawHint(run, 7f));
     }
 }

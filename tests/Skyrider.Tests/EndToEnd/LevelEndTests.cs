@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrider.Flow;
 using Skyrider.Hosting;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Core.Time;
 using Tamsk.Engine.Events;

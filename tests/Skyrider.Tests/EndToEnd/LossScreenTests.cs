@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrider.Flow;
 using Tamsk.Engine.Physics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.UI;
 

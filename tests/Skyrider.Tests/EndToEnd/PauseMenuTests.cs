@@ -79,7 +79,7 @@ public sealed class PauseMenuTests
         using var run = new LevelRun(seed: 1, autopilot: false);
         var lesson = StartMovementLesson(run);
         var menu = run.Host.Scenes.FindFirst<PauseMenu>()!;
-        var jumping = run.Host.Scenes.FindFirst<Skyrider.Player.PlayerJumping>()!;
+        var jumping = run.Host.Scenes.FindFirst<Skyrider.Players.PlayerJumping>()!;
         Press(run, Key.Escape);
         Assert.True(menu.IsPaused);
 

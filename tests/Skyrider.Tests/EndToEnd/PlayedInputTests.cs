@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;

@@ -1,7 +1,7 @@
 using Skyrider.Flow;
 using Skyrider.Hosting;
 using Skyrider.Levels;
-using Skyrider.Player;
+using Skyrider.Players;
 
 namespace Skyrider.Tests.EndToEnd;
 

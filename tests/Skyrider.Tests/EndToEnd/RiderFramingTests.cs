@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;

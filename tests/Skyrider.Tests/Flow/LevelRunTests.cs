@@ -2,7 +2,7 @@ using Skyrider.Combat;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Hosting;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 

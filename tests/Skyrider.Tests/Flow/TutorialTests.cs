@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;

@@ -1,6 +1,6 @@
 using Skyrider.Flow;
 using Skyrider.Hosting;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Engine.Events;
 

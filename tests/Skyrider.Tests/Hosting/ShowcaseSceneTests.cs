@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Hosting.Showcase;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Cameras;
 using Tamsk.Engine.Rendering;
 

@@ -1,6 +1,6 @@
 using Skyrider.Flow;
 using Skyrider.Levels;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Tests.Levels;

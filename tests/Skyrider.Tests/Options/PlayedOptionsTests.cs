@@ -1,5 +1,5 @@
 using Skyrider.Options;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Screens;
 using Skyrider.Tests.EndToEnd;
 using Tamsk.Engine.Input;

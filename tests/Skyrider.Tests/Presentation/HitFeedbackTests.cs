@@ -1,4 +1,4 @@
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation;
 using Skyrider.Tests.EndToEnd;
 using Tamsk.Engine.UI;

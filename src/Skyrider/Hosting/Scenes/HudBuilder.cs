@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Events;

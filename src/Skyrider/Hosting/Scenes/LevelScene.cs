@@ -4,7 +4,7 @@ using Skyrider.ContentLoading;
 using Skyrider.Flow;
 using Skyrider.Levels;
 using Skyrider.Options;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation;
 using Skyrider.Presentation.Pooling;
 using Skyrider.Presentation.Screens;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Audio;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;

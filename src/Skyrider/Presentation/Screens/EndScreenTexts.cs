@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;

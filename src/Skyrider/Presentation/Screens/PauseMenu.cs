@@ -1,6 +1,6 @@
 using Skyrider.Flow;
 using Skyrider.Options;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Menus;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;

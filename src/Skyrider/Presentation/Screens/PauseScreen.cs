@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrider.Flow;
-using Skyrider.Player;
+using Skyrider.Players;
 using Skyrider.Presentation.Menus;
 using Tamsk.Engine.UI;
 
