@@ -70,7 +70,7 @@ public static class PlayerFactory
         if (overlay is not null) overlay.GetComponent<NearDeathPulse>()!.health = health;
         if (w.Hud is not null)
         {
-            var banner = PlayerHud.BuildBanner(w.Hud);
+            var banner = PlayerHud.BuildBanner(w.Hud, w.DeathSequenceTriggered);
             banner.GameObject.AddComponent<RiderBanners>(b =>
             {
                 b.banner = banner;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrider.Combat;
 using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
+using Tamsk.Engine.Events;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
@@ -61,8 +62,8 @@ public static class PlayerHud
         return go;
     }
 
-    /// <summary>The banner across the upper middle of the view, hidden until something is announced.</summary>
-    public static HudBanner BuildBanner(Canvas canvas)
+    /// <summary>The banner across the upper middle of the view, hidden until something is announced and cleared by <paramref name="runEnded"/>.</summary>
+    public static HudBanner BuildBanner(Canvas canvas, EventChannel? runEnded = null)
     {
         var back = UiKit.Panel(canvas.Transform, "Banner", UiKit.TopCenter, new Vector2(0f, 150f), new Vector2(460f, 70f), UiKit.Shade, 18f);
         var label = UiKit.Label(back.Transform, "Text", "", UiKit.Middle, Vector2.Zero, new Vector2(440f, 60f), 44f, UiKit.Ink, bold: true);
@@ -70,6 +71,7 @@ public static class PlayerHud
         {
             b.label = label;
             b.root = back;
+            b.runEnded = runEnded;
         });
     }
 }

@@ -1,3 +1,4 @@
+using Tamsk.Engine.Events;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -16,6 +17,9 @@ public sealed class HudBanner : Component
     public UIElement? root;
     public float fadeSeconds = 0.2f;
 
+    /// <summary>Raised when the run ends; the banner clears so no riding news lingers over the crash or the end card.</summary>
+    public EventChannel? runEnded;
+
     private float _left;
     private float _shown;
 
@@ -33,7 +37,26 @@ public sealed class HudBanner : Component
         Apply();
     }
 
-    protected override void Awake() => Apply();
+    private Action? _onRunEnded;
+
+    protected override void Awake()
+    {
+        Apply();
+        _onRunEnded = Clear;
+        runEnded?.AddListener(_onRunEnded);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onRunEnded is not null) runEnded?.RemoveListener(_onRunEnded);
+    }
+
+    /// <summary>Takes the banner off at once.</summary>
+    public void Clear()
+    {
+        _left = 0f;
+        Apply();
+    }
 
     protected override void Update()
     {

@@ -40,6 +40,27 @@ public sealed class EjectHintTests
     }
 
     [Fact]
+    public void A_crash_while_the_hint_shows_takes_it_off_before_the_end_card()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start("foothills-1");
+        run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>()!.Invulnerable = true;
+        var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
+        Assert.True(SawHint(run, 7f), "no eject hint in the first level past the lessons");
+        var health = run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>()!;
+        health.Invulnerable = false;
+        health.useDeathResilience = false;
+        health.useDamageCooldown = false;
+
+        run.Wall(aheadOfPlayer: 3f);
+        for (int i = 0; i < 20 && !run.PlayerState.finished; i++) run.Host.Step(LevelRun.FRAME);
+        run.Host.Step(LevelRun.FRAME);
+
+        Assert.True(run.PlayerState.finished, "the rider did not crash into the wall");
+        Assert.Null(banner.Showing);
+    }
+
+    [Fact]
     public void A_lesson_level_shows_no_eject_hint()
     {
         using var run = new LevelRun(seed: 2, autopilot: false);
