@@ -14,6 +14,7 @@ public static class LevelBuildBench
 {
     private const int RIDING_SLOTS = 18;
     private const int RUNS = 200;
+    private static readonly TimeSpan WARM_UP = TimeSpan.FromSeconds(3);
 
     public static void Run(string[] args)
     {
@@ -51,14 +52,21 @@ public static class LevelBuildBench
             host.Step(1f / 60f);
         }
 
-        for (int i = 0; i < 10; i++) BuildOnce();
+        // Long enough for the hot code to reach its optimised JIT tier: a few builds measure unoptimised code.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        int warmBuilds = 0;
+        while (warmBuilds < 10 || warm.Elapsed < WARM_UP)
+        {
+            BuildOnce();
+            warmBuilds++;
+        }
         s_times.Clear();
         s_loads.Clear();
         s_bytes = 0;
         Array.Clear(s_gcs);
         for (int i = 0; i < RUNS; i++) BuildOnce();
         var times = s_times.ToArray();
-        Console.WriteLine($"level-build: CreateLevel + ChunkController.Initialize, {chunks} chunks ({objects} objects) from the shipped content");
+        Console.WriteLine($"level-build: CreateLevel + ChunkController.Initialize, {chunks} chunks ({objects} objects) from the shipped content, after {warmBuilds} warm-up builds in {warm.Elapsed.TotalSeconds:F1} s");
         double median = Measure.Median(times), p99 = Measure.Percentile(times, 99);
         Console.WriteLine($"  median         {median:F2} ms (aim: under 20 ms)");
         Console.WriteLine($"  p99            {p99:F2} ms, {p99 / median:F2} times the median (aim: at most 2)");
