@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tamsk.Engine.Logging;
 
@@ -14,6 +15,9 @@ public sealed class PreferenceStore
     private const int WRITE_BUFFER_BYTES = 1 << 16;
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    // The file is never inlined in a page, so only what JSON itself needs is escaped: the default encoder would write
+    // every '+' of a Base64 slot as \u002B, six bytes instead of one.
+    private static readonly JsonWriterOptions s_jsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly EngineLog? _log;
 
     /// <summary>Opens the store at <paramref name="path"/>; a null path keeps it in memory.</summary>
@@ -87,17 +91,7 @@ public sealed class PreferenceStore
             // One buffer for the whole store: the file goes out in one write before the flush.
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, WRITE_BUFFER_BYTES))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteStartObject("strings");
-                    foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);
-                    w.WriteEndObject();
-                    w.WriteStartObject("ints");
-                    foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
-                    w.WriteEndObject();
-                    w.WriteEndObject();
-                }
+                WriteJson(fs);
                 // On disk before the rename, or a power cut can leave the new name on an empty file. No test can
                 // see a missing flush (the kill tests only lose the process, not the page cache): keep it.
                 fs.Flush(true);
@@ -115,6 +109,20 @@ public sealed class PreferenceStore
             _log?.WriteToFile(LogType.Error, LastError);
             return false;
         }
+    }
+
+    /// <summary>Writes the entries as the store file's JSON into <paramref name="stream"/>.</summary>
+    public void WriteJson(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, s_jsonOptions);
+        w.WriteStartObject();
+        w.WriteStartObject("strings");
+        foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteStartObject("ints");
+        foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteEndObject();
     }
 
     /// <summary>Saves when there are unsaved changes.</summary>

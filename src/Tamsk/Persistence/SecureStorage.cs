@@ -119,22 +119,24 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
         int next = useBackup ? Slots.Next : 0;
         try
         {
+            // The preference store replaces its whole file at once (temp file flushed to disk, then renamed), so the
+            // slot and the pointer naming it land in one commit: the pointer can never reach the disk before its slot,
+            // and a crash at any moment leaves either the old file or the new one, each pointing at a whole slot.
+            // A second commit for the pointer alone would add a flush and a rename without making anything safer.
             Preferences.SetString(Slots.KeyOf(next), text);
+            Slots.SetCurrent(next);
             if (Preferences.Save())
             {
-                Slots.SetCurrent(next);
-                if (Preferences.Save())
-                {
-                    if (_saveFailing) TamskHost.Current?.Log.Write(LogType.Log, $"[{DevLog.Tag}][{LOG_CATEGORY}]", SAVE_RECOVERED);
-                    _saveFailing = false;
-                    return true;
-                }
-                // Keep the pointer in memory where it is on disk: at the last complete write.
-                Slots.SetCurrent(current);
+                if (_saveFailing) TamskHost.Current?.Log.Write(LogType.Log, $"[{DevLog.Tag}][{LOG_CATEGORY}]", SAVE_RECOVERED);
+                _saveFailing = false;
+                return true;
             }
+            // Keep the pointer in memory where it is on disk: at the last complete write.
+            Slots.SetCurrent(current);
         }
         catch (Exception e)
         {
+            Slots.SetCurrent(current);
             TamskHost.Current?.Log.WriteToFile(LogType.Exception, e.ToString());
             ReportFailure(e.Message);
             return false;

@@ -29,6 +29,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Base64_is_written_unescaped_and_files_with_escaped_plus_signs_still_read()
+    {
+        var store = new PreferenceStore(PathOf);
+        store.SetString("_secured_", "a+b/c==");
+        store.Save();
+        var written = File.ReadAllText(PathOf);
+        Assert.Contains("\"a+b/c==\"", written, StringComparison.Ordinal);
+
+        // Earlier versions wrote every '+' as \u002B.
+        File.WriteAllText(PathOf, written.Replace("+", "\\u002B", StringComparison.Ordinal));
+
+        Assert.Equal("a+b/c==", new PreferenceStore(PathOf).GetString("_secured_"));
+    }
+
+    [Fact]
     public void A_crash_mid_write_leaves_the_last_good_file_readable()
     {
         var store = new PreferenceStore(PathOf);
