@@ -6,7 +6,8 @@ namespace Tamsk.Core;
 
 /// <summary>
 /// The framework's root asset: runs start-up in a fixed order, owns the service registry and the clock,
-/// forwards frames, pause and quit to the services, and answers service and time lookups.
+/// forwards frames, pause and quit to the services (disposing those that own resources after the quit save),
+/// and answers service and time lookups.
 /// </summary>
 public sealed class Core : DataAsset
 {
@@ -179,6 +180,7 @@ public sealed class Core : DataAsset
         _state = InitializationState.ShuttingDown;
         _unbiasedTime?.SessionEnd();
         _services?.DisableServices();
+        _services?.DisposeServices();
         if (ReferenceEquals(s_instance, this)) s_instance = null;
         _state = InitializationState.ShutDown;
     }

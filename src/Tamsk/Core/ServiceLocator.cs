@@ -90,4 +90,24 @@ public sealed class ServiceLocator
     {
         for (int i = 0; i < _services.Count; i++) _services[i].Disable();
     }
+
+    /// <summary>
+    /// Disposes the services that own resources, newest first, so none outlives a service it was built on.
+    /// A failing one is logged and the rest are still disposed.
+    /// </summary>
+    public void DisposeServices()
+    {
+        for (int i = _services.Count - 1; i >= 0; i--)
+        {
+            if (_services[i] is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                DevLog.LogException(Core.CATEGORY, e);
+            }
+        }
+    }
 }

@@ -52,6 +52,29 @@ public sealed class CoreLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_disposes_the_owners_newest_first_after_the_save_and_a_failing_one_stops_none()
+    {
+        var handler = new Persistence.RecordingHandler("h");
+        var first = new OwnerService("first", _journal, () => _journal.Add("saved before: " + handler.Calls.Contains("get")));
+        var failing = new OwnerService("failing", _journal, () => throw new IOException("socket gone"));
+        var core = MakeCore(first, new PlainServiceCreator(_journal), failing, new OwnerService("last", _journal));
+        Core.OnInitialized += () => core.save.RegisterSaveGameHandler(handler);
+        _fw.Boot(core);
+        handler.IsDirtySaveData = true;
+        _journal.Clear();
+
+        _fw.Host.Quit();
+
+        Assert.Equal(new[]
+        {
+            "first.Disable", "plain.Disable", "failing.Disable", "last.Disable",
+            "last.Dispose", "failing.Dispose", "first.Dispose", "saved before: True",
+        }, _journal);
+        Assert.Equal(InitializationState.ShutDown, core.State);
+        Assert.Contains(_fw.Entries, e => e.Type == LogType.Exception && e.Message.Contains("socket gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Service_lookup_matches_by_runtime_type_and_wants_exactly_one()
     {
         var a = new JournalService("a", _journal);

@@ -5,31 +5,41 @@ using Tamsk.Core;
 /// <summary>A service asset that writes each call it gets into a shared journal.</summary>
 internal class JournalService : BaseTamskService, IUpdatable, IRestartable
 {
-    private readonly List<string> _journal;
-
     public JournalService(string name, List<string> journal)
         : base(name)
     {
-        _journal = journal;
+        Journal = journal;
     }
+
+    protected List<string> Journal { get; }
 
     public override string ServiceKey => Name;
 
     public override void Initialize()
     {
-        _journal.Add(Name + ".Initialize");
+        Journal.Add(Name + ".Initialize");
         base.Initialize();
     }
 
     public override void Disable()
     {
-        _journal.Add(Name + ".Disable");
+        Journal.Add(Name + ".Disable");
         base.Disable();
     }
 
-    public void Update() => _journal.Add(Name + ".Update");
+    public void Update() => Journal.Add(Name + ".Update");
 
-    public void Restart() => _journal.Add(Name + ".Restart");
+    public void Restart() => Journal.Add(Name + ".Restart");
+}
+
+/// <summary>A service that owns a resource; its disposal is journalled, and may fail.</summary>
+internal sealed class OwnerService(string name, List<string> journal, Action? whileDisposing = null) : JournalService(name, journal), IDisposable
+{
+    public void Dispose()
+    {
+        Journal.Add(Name + ".Dispose");
+        whileDisposing?.Invoke();
+    }
 }
 
 /// <summary>A service that is neither updated nor restarted, made by its own creator asset.</summary>

@@ -84,6 +84,18 @@ public sealed class FacebookServiceTests : IDisposable
     }
 
     [Fact]
+    public void After_the_quit_a_consent_answer_no_longer_reaches_the_sdk()
+    {
+        var (_, consent) = Boot();
+        _fw.Frames(1);
+
+        _fw.Host.Quit();
+        consent.SetConsentStatus(ConsentTypes.GDPR, true);
+
+        Assert.False(_sdk.IsAutoLogAppEventsEnabled);
+    }
+
+    [Fact]
     public void An_sdk_already_ready_runs_the_ready_steps_inside_initialise()
     {
         _sdk.Init(() => { });

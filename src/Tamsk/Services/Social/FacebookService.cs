@@ -16,6 +16,9 @@ public sealed class FacebookService : ServiceCreator, ITamskService, IUpdatable,
     private SocialSdk? _sdk;
     private FacebookConsentHandler? _consentHandler;
 
+    // Only an SDK this service configured is closed with it; a given one belongs to whoever gave it.
+    private bool _ownsSdk;
+
     public FacebookService(string name = "FacebookService")
         : base(name)
     {
@@ -46,7 +49,11 @@ public sealed class FacebookService : ServiceCreator, ITamskService, IUpdatable,
 
     public override ITamskService CreateService()
     {
-        _sdk ??= SocialSdk.Configure(DeltaDnaSdkSetup.DataDirectory);
+        if (_sdk is null)
+        {
+            _sdk = SocialSdk.Configure(DeltaDnaSdkSetup.DataDirectory);
+            _ownsSdk = true;
+        }
         return this;
     }
 
@@ -66,10 +73,15 @@ public sealed class FacebookService : ServiceCreator, ITamskService, IUpdatable,
 
     public void OnApplicationFocus(bool focused) => Sdk.OnFocusChanged(focused);
 
+    /// <summary>The framework's shutdown: stops following consent and closes the SDK's queue connection.</summary>
     public void Dispose()
     {
         _consentHandler?.Dispose();
         _consentHandler = null;
+        if (!_ownsSdk) return;
+        _ownsSdk = false;
+        _sdk?.Dispose();
+        _sdk = null;
     }
 
     private void OnFacebookInitialized()
