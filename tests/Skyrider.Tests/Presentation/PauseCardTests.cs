@@ -57,6 +57,47 @@ public sealed class PauseCardTests
     }
 
     [Fact]
+    public void The_quit_question_moves_its_focus_ring_with_keys_and_the_pad_and_confirm_takes_the_focused_answer()
+    {
+        using var run = Paused(out var menu);
+        run.Click(run.Button("PauseQuitButton"));
+        var dialog = run.Host.Scenes.FindFirst<ConfirmDialog>()!;
+        var (stay, quit) = (dialog.NoButton!, dialog.YesButton!);
+        float plain = stay.OutlineWidth;
+        Assert.True(quit.OutlineWidth > plain);
+
+        run.Press(Key.Left);
+        Assert.True(stay.OutlineWidth > quit.OutlineWidth);
+        Assert.Equal(plain, quit.OutlineWidth);
+        Assert.StartsWith("Enter: stay", Hint(dialog), StringComparison.Ordinal);
+        run.Press(Key.Enter);
+        Assert.False(dialog.IsOpen);
+        Assert.True(menu.IsPaused);
+        Assert.False(run.Host.QuitRequested);
+
+        run.Click(run.Button("PauseQuitButton"));
+        Assert.True(quit.OutlineWidth > stay.OutlineWidth);
+        PressButton(run, GamepadButton.DpadLeft);
+        PressButton(run, GamepadButton.DpadRight);
+        Assert.True(quit.OutlineWidth > stay.OutlineWidth);
+        PressButton(run, GamepadButton.South);
+        Assert.True(run.Host.QuitRequested);
+    }
+
+    private static string Hint(ConfirmDialog dialog) =>
+        dialog.Transform.Find("ConfirmCard")!.Find("Hint")!.GameObject.GetComponent<Tamsk.Engine.UI.TextLabel>()!.Text;
+
+    private static void PressButton(LevelRun run, GamepadButton button)
+    {
+        var input = InputState.Of(run.Host);
+        input.SetGamepad(true, System.Numerics.Vector2.Zero);
+        input.SetButton(button, true);
+        run.Host.Step(LevelRun.FRAME);
+        input.SetButton(button, false);
+        run.Host.Step(LevelRun.FRAME);
+    }
+
+    [Fact]
     public void Settings_over_the_card_close_with_escape_and_the_run_stays_paused()
     {
         using var run = Paused(out var menu);

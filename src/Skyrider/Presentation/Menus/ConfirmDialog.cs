@@ -7,14 +7,20 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Menus;
 
-/// <summary>A yes/no question over everything (quit the game?): confirm says yes, back says no.</summary>
+/// <summary>
+/// A yes/no question over everything (quit the game?). The arrows, the d-pad or the mouse move the focus between the
+/// two buttons, confirm clicks the focused one (yes when the question opens), back says no.
+/// </summary>
 public sealed class ConfirmDialog : Component
 {
     private GameObject? _root;
     private TextLabel? _hint;
     private Action? _yes;
     private GameObject? _hidden;
+    private MenuFocus? _focus;
     private readonly PromptCache _prompts = new();
+
+    private const int YES = 1;
 
     public bool IsOpen => _root is not null && _root.ActiveSelf;
 
@@ -32,8 +38,9 @@ public sealed class ConfirmDialog : Component
         card.OutlineWidth = 2f;
         var c = card.Transform;
         UiKit.Label(c, "Question", question, UiKit.TopCenter, new Vector2(0f, 30f), new Vector2(560f, 56f), 40f, UiKit.Ink, bold: true).RaycastTarget = false;
-        var yesButton = UiKit.Primary(UiKit.Button(c, "YesButton", yes, UiKit.BottomCenter, new Vector2(130f, -56f), new Vector2(220f, 70f), UiKit.Bad));
-        var noButton = UiKit.Back(UiKit.Button(c, "NoButton", no, UiKit.BottomCenter, new Vector2(-130f, -56f), new Vector2(220f, 70f), UiKit.ButtonBlue));
+        // No hotkeys on the buttons: confirm goes to the focused one, so it can never click both.
+        var yesButton = UiKit.Button(c, "YesButton", yes, UiKit.BottomCenter, new Vector2(130f, -56f), new Vector2(220f, 70f), UiKit.Bad);
+        var noButton = UiKit.Button(c, "NoButton", no, UiKit.BottomCenter, new Vector2(-130f, -56f), new Vector2(220f, 70f), UiKit.ButtonBlue);
         UiKit.SetPivot(yesButton, 0.5f, 1f);
         UiKit.SetPivot(noButton, 0.5f, 1f);
         var hint = UiKit.Label(c, "Hint", string.Empty, UiKit.BottomCenter, new Vector2(0f, -14f), new Vector2(560f, 28f), 17f, UiKit.Ink.WithAlpha(0.75f));
@@ -48,6 +55,15 @@ public sealed class ConfirmDialog : Component
         });
         yesButton.Clicked += dialog.Yes;
         noButton.Clicked += dialog.Close;
+        // On the canvas, which stays active: on the hidden card it would miss the frame it opens in, and then
+        // take the confirm that opened it as a yes.
+        dialog._focus = canvas.GameObject.AddComponent<MenuFocus>(f =>
+        {
+            f.columns = 2;
+            f.covered = () => !dialog.IsOpen;
+            f.back = dialog.Close;
+            f.buttons.AddRange(new[] { noButton, yesButton });
+        });
         root.GameObject.SetActive(false);
         return dialog;
     }
@@ -59,6 +75,7 @@ public sealed class ConfirmDialog : Component
         _hidden = hide;
         hide?.SetActive(false);
         _root!.SetActive(true);
+        _focus!.SetFocus(YES);
     }
 
     public void Close()
@@ -73,13 +90,13 @@ public sealed class ConfirmDialog : Component
     {
         var b = ActionBindings.Of(Host);
         var device = InputDeviceTracker.Of(Host).LastDevice;
-        if (!_prompts.Stale(b, device)) return;
-        _hint!.Text = $"{ControlNames.Bound(b, InputAction.Confirm, device)}: {YesText}    {ControlNames.Bound(b, InputAction.Back, device)}: {NoText}";
+        int focus = _focus!.Focus;
+        if (!_prompts.Stale(b, device, focus)) return;
+        var chosen = focus == YES ? YesButton! : NoButton!;
+        _hint!.Text = $"{ControlNames.Bound(b, InputAction.Confirm, device)}: {TextOf(chosen)}    {ControlNames.Bound(b, InputAction.Back, device)}: {TextOf(NoButton!)}";
     }
 
-    private string YesText => YesButton!.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text.ToLowerInvariant();
-
-    private string NoText => NoButton!.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text.ToLowerInvariant();
+    private static string TextOf(UIButton button) => button.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text.ToLowerInvariant();
 
     private void Yes()
     {
