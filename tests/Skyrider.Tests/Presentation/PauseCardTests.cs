@@ -20,6 +20,32 @@ public sealed class PauseCardTests
     }
 
     [Fact]
+    public void The_pause_button_pauses_with_a_click_that_neither_steers_nor_fires_and_comes_back_on_resume()
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start(run.LevelIds()[^1]);
+        for (int i = 0; i < 20; i++) run.Host.Step(LevelRun.FRAME);
+        var menu = run.Host.Scenes.FindFirst<PauseMenu>()!;
+        var jumping = run.Host.Scenes.FindFirst<Skyrider.Players.PlayerJumping>()!;
+        var stick = run.Host.Scenes.FindFirst<Joystick>()!;
+        float x = run.PlayerState.position.X;
+
+        var button = run.Button("PauseButton");
+        run.Click(button);
+        Assert.True(menu.IsPaused);
+        Assert.False(button.IsActiveAndEnabled);
+
+        run.Click(run.Button("ResumeButton"));
+        Assert.False(menu.IsPaused);
+        run.Ride(1f);
+        Assert.True(button.IsActiveAndEnabled);
+        Assert.Equal(0, jumping.JumpShotsStarted);
+        Assert.Equal(System.Numerics.Vector2.Zero, stick.Direction);
+        Assert.Equal(x, run.PlayerState.position.X, 3);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
     public void Restart_replays_the_level_from_its_start_at_full_speed()
     {
         using var run = Paused(out _);

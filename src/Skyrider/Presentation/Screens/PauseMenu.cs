@@ -8,15 +8,22 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>The pause controls (Esc, P or the gamepad's Start) pause a live run behind a card; the same controls resume it.</summary>
+/// <summary>
+/// The pause controls (Esc, P, the gamepad's Start or the on-screen pause button) pause a live run behind a card; the
+/// same keys resume it.
+/// </summary>
 public sealed class PauseMenu : Component
 {
     public PlayerState? playerState;
     public GameObject? panel;
     public UIButton? resumeButton;
     public UIButton? homeButton;
+
+    /// <summary>The on-screen button that pauses; shown only while a live run can be paused.</summary>
+    public UIButton? pauseButton;
     public MenuScreens? screens;
 
+    private Action? _pause;
     private Action? _resume;
     private Action? _home;
     private InputState? _input;
@@ -46,6 +53,7 @@ public sealed class PauseMenu : Component
 
     protected override void Awake()
     {
+        _pause = Pause;
         _resume = Resume;
         _home = GoHome;
         _input = InputState.Of(Host);
@@ -56,6 +64,7 @@ public sealed class PauseMenu : Component
     {
         if (resumeButton is not null) resumeButton.Clicked += _resume;
         if (homeButton is not null) homeButton.Clicked += _home;
+        if (pauseButton is not null) pauseButton.Clicked += _pause;
     }
 
     protected override void OnDestroy()
@@ -64,6 +73,7 @@ public sealed class PauseMenu : Component
         if (IsPaused) Time.Paused = false;
         if (resumeButton is not null) resumeButton.Clicked -= _resume;
         if (homeButton is not null) homeButton.Clicked -= _home;
+        if (pauseButton is not null) pauseButton.Clicked -= _pause;
     }
 
     // A run left alone while the player is in another window should not ride on into a wall.
@@ -74,6 +84,7 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
+        ShowPauseButton(!IsPaused && playerState is { finished: false });
         var input = _input!;
         // Settings, controls or the quit question over the card take the keys; the one that closed them too.
         bool covered = screens?.AnyOpen ?? false;
@@ -83,6 +94,11 @@ public sealed class PauseMenu : Component
         if (!ActionBindings.Of(Host).WentDown(InputAction.Pause, input)) return;
         if (IsPaused) Resume();
         else Pause();
+    }
+
+    private void ShowPauseButton(bool show)
+    {
+        if (pauseButton is not null && pauseButton.GameObject.ActiveSelf != show) pauseButton.GameObject.SetActive(show);
     }
 
     private void GoHome()

@@ -6,14 +6,20 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>Builds the pause card on a level's canvas: resume, restart, settings, controls, home and quit.</summary>
+/// <summary>
+/// Builds the pause button under the health bar and the pause card on a level's canvas: resume, restart, settings,
+/// controls, home and quit.
+/// </summary>
 public static class PauseScreen
 {
     private static readonly Vector2 ButtonSize = new(220f, 58f);
+    private static readonly Vector2 PauseButtonSize = new(60f, 52f);
 
     public static PauseMenu Build(Canvas canvas, PlayerState playerState, LevelSelector? selector = null)
     {
         var t = canvas.Transform;
+        // The mouse has no pause key: this is its way to the card. Built first so the card covers it.
+        var pauseButton = PauseButton(t);
         var root = UiKit.Group(t, "Pause");
         root.Stretch();
         root.Color = new Tamsk.Engine.Rendering.Color(0.02f, 0.03f, 0.06f, 0.55f);
@@ -37,6 +43,7 @@ public static class PauseScreen
             p.panel = root.GameObject;
             p.resumeButton = resume;
             p.homeButton = home;
+            p.pauseButton = pauseButton;
             p.screens = screens;
         });
         canvas.GameObject.AddComponent<PauseCardActions>(a =>
@@ -52,6 +59,20 @@ public static class PauseScreen
             a.buttons.AddRange(new[] { resume, restart, settings, controls, home, quit });
         });
         return menu;
+    }
+
+    // Two bars on a dark key, in the corner under the health bar, clear of the road and the lesson band.
+    private static UIButton PauseButton(Tamsk.Engine.Scene.Transform parent)
+    {
+        var b = UiKit.Button(parent, "PauseButton", string.Empty, UiKit.TopLeft, new Vector2(24f, 58f), PauseButtonSize, UiKit.Shade);
+        UiKit.SetPivot(b, 0f, 0f);
+        b.CornerRadius = 12f;
+        foreach (float x in new[] { -9f, 9f })
+        {
+            var bar = UiKit.Panel(b.Transform, "Bar", UiKit.Middle, new Vector2(x, 0f), new Vector2(9f, 26f), UiKit.Ink, 2f);
+            bar.RaycastTarget = false;
+        }
+        return b;
     }
 
     // Two columns of three: resume and restart on top, home and quit at the bottom.
