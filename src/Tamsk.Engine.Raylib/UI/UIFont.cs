@@ -30,6 +30,9 @@ public sealed unsafe class UIFont : IGlyphMetrics, IDisposable
 
     public Font Bold { get; }
 
+    /// <summary>Whether the loaded atlas has a glyph for <paramref name="c"/>; any other character draws as '?'.</summary>
+    public static bool Covers(char c) => c == '\n' || Array.BinarySearch(s_codepoints, c) >= 0;
+
     /// <summary>The fonts shipped next to the engine's assembly.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
@@ -101,7 +104,7 @@ public sealed unsafe class UIFont : IGlyphMetrics, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B8, 0x2605, 0x2713 });
         return list.ToArray();
     }
 }
