@@ -79,7 +79,9 @@ public static class PlayerFactory
             });
         }
 
-        var model = RiderModel.Build(host, root.Transform, new RiderPalette());
+        var palette = new RiderPalette();
+        var model = RiderModel.Build(host, root.Transform, palette);
+        model.Root.AddComponent<RiderHitFlash>(f => { f.health = health; f.materials = palette.All; });
         var aimLook = model.Root.AddComponent<BoneLookAt>(b => { b.bone = model.GunArm; b.target = model.AimTarget; });
         var animator = model.Root.AddComponent<Animator>(a => a.Rig = new RiderPoser(model.Bike, model.Body, model.GunArm));
         var animation = model.Root.AddComponent<RiderAnimatorController>(a => a.pivotLookAt = aimLook);

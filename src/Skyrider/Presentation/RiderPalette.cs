@@ -12,4 +12,7 @@ public sealed class RiderPalette
     public Material Trim { get; } = new("BikeTrim", Color.FromBytes(40, 44, 56));
     public Material Thruster { get; } = Material.Emissive("BikeThruster", Color.FromBytes(255, 180, 80), Color.FromBytes(255, 140, 40), 1.5f);
     public Material Rocket { get; } = Material.Emissive("Rocket", Color.FromBytes(220, 60, 50), Color.FromBytes(255, 90, 40), 0.3f);
+
+    /// <summary>Every material above, for effects that touch the whole model.</summary>
+    public Material[] All => [Suit, Accent, Visor, Hull, Trim, Thruster, Rocket];
 }

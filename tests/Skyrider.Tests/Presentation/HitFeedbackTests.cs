@@ -1,3 +1,4 @@
+using Skyrider.Options;
 using Skyrider.Players;
 using Skyrider.Presentation;
 using Skyrider.Tests.EndToEnd;
@@ -5,7 +6,7 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Tests.Presentation;
 
-/// <summary>What the player sees of a hit in the level scene: the last-chance banner and the low-health glow.</summary>
+/// <summary>What the player sees of a hit in the level scene: the last-chance banner, the low-health glow and the rider's blink.</summary>
 [Collection(FrameworkCollection.NAME)]
 public sealed class HitFeedbackTests
 {
@@ -39,6 +40,38 @@ public sealed class HitFeedbackTests
         float settled = glow.GetComponent<UIImage>()!.Alpha;
         run.Ride(0.5f);
         Assert.Equal(settled, glow.GetComponent<UIImage>()!.Alpha);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(ColorPalette.Standard, 1f, true)]
+    [InlineData(ColorPalette.Deuteranopia, 1f, true)]
+    [InlineData(ColorPalette.Tritanopia, 0.4f, true)]
+    [InlineData(ColorPalette.Protanopia, 0f, false)]
+    public void A_hit_blinks_the_rider_brighter_by_the_flash_setting_then_its_colours_come_back(ColorPalette palette, float flash, bool blinks)
+    {
+        using var run = new LevelRun(seed: 3, autopilot: false);
+        var options = GameOptionsStore.Of(run.Host);
+        options.Current.Palette = palette;
+        options.Current.FlashStrength = flash;
+        options.Commit();
+        run.Start("foothills-1");
+        var health = run.Host.Scenes.FindFirst<PlayerHealth>()!;
+        var rider = run.Host.Scenes.FindFirst<RiderHitFlash>()!;
+        var hull = rider.materials.First(m => m.Name == "BikeHull");
+        var before = rider.materials.Select(m => (m.EmissionColor, m.EmissionStrength)).ToArray();
+
+        run.Wall(aheadOfPlayer: 4f);
+        for (int i = 0; i < 40 && health.currentHealth.Value == health.maxHealth.Value; i++) run.Host.Step(LevelRun.FRAME);
+        Assert.True(health.currentHealth.Value < health.maxHealth.Value);
+
+        // A brightness change: every channel of the hull's glow rises, whatever the palette.
+        var lit = hull.EmissionColor * hull.EmissionStrength;
+        Assert.Equal(blinks, rider.IsFlashing);
+        Assert.Equal(blinks, Math.Min(lit.R, Math.Min(lit.G, lit.B)) > 0.3f * flash);
+        run.Ride(0.5f);
+        Assert.False(rider.IsFlashing);
+        Assert.Equal(before, rider.materials.Select(m => (m.EmissionColor, m.EmissionStrength)).ToArray());
         Assert.Empty(run.Exceptions);
     }
 
