@@ -3,6 +3,7 @@ using Skyrider.Combat;
 using Skyrider.Levels;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
+using Tamsk.Engine.Spatial;
 
 namespace Skyrider.Players;
 
@@ -35,7 +36,7 @@ public sealed class Autopilot : Component, IJoystickSource
     private readonly Vector2[] _lanes = new Vector2[COLUMNS * ROWS + 3];
     private readonly float[] _costs = new float[COLUMNS * ROWS + 3];
     private int _mask;
-    private PhysicsWorld? _world;
+    private CastRegion? _region;
     private float _untilReplan;
     private Vector2 _target;
     private bool _finishSeen;
@@ -95,12 +96,12 @@ public sealed class Autopilot : Component, IJoystickSource
 
     private void Plan()
     {
-        _world = Host.Physics();
         var here = Transform.Position;
         float look = MathF.Min(skill.SightDistance, MathF.Max(8f, ForwardSpeed * lookAheadSeconds));
         float halfW = gameSettings.HalfLevelWidth - bodyRadius;
         float low = MathF.Max(minY, 0f);
         float high = MathF.Max(low, gameSettings.levelHeight - bodyRadius);
+        GatherAhead(here, look, halfW, low, high);
 
         // Every lane point is first judged by the straight run ahead of it; only the most promising ones
         // then pay for the sweep of the way there.
@@ -135,6 +136,22 @@ public sealed class Autopilot : Component, IJoystickSource
             }
         }
         _target = best;
+    }
+
+    // Every sweep of a plan stays in the box ahead that holds the lane grid and the way to it: the colliders there
+    // are gathered once, not once per sweep. A sweep that leaves it (the finish centre off the grid) still sees all.
+    private void GatherAhead(Vector3 here, float look, float halfW, float low, float high)
+    {
+        _region ??= new CastRegion(Host.Physics());
+        var lateral = LateralSpeed;
+        float reach = MathF.Max(
+            (halfW + MathF.Abs(here.X)) / MathF.Max(1f, lateral.X),
+            MathF.Max(MathF.Abs(high - here.Y), MathF.Abs(here.Y - low)) / MathF.Max(1f, lateral.Y));
+        float far = here.Z + MathF.Max(look, ForwardSpeed * (reach + 0.15f));
+        float margin = bodyRadius + CLEARANCE + 0.01f;
+        var min = new Vector3(MathF.Min(-halfW, here.X), MathF.Min(low, here.Y), here.Z) - new Vector3(margin);
+        var max = new Vector3(MathF.Max(halfW, here.X), MathF.Max(high, here.Y), far) + new Vector3(margin);
+        _region.Gather(new Bounds(min, max), _mask, hitTriggers: true);
     }
 
     // The hand's error glides toward a fresh miss every half second or so, as a player's line drifts.
@@ -207,7 +224,7 @@ public sealed class Autopilot : Component, IJoystickSource
         var delta = to - from;
         float length = delta.Length();
         if (length < 1e-3f) return 0f;
-        int n = _world!.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length, _mask, hitTriggers: true);
+        int n = _region!.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length);
         float cost = 0f;
         bool healthy = health is null || health.currentHealth.Value > health.maxHealth.Value / 2;
         for (int i = 0; i < n; i++)

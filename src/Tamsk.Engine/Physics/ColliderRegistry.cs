@@ -21,6 +21,9 @@ internal sealed class ColliderRegistry
         _grid = grid;
     }
 
+    /// <summary>Counts every addition, removal and sync that moved a collider, so gathered sets know when they are stale.</summary>
+    public long Version { get; private set; }
+
     public int ColliderCount => _proxies.Count - _freeIds.Count;
 
     public List<Rigidbody> Bodies => _bodies;
@@ -44,6 +47,7 @@ internal sealed class ColliderRegistry
             _freeIds.EnsureCapacity(_proxies.Capacity);
         }
         c.ProxyId = id;
+        Version++;
         // A fresh serial each time, so a collider that left and came back makes new pairs.
         c.Serial = ++_nextSerial;
         c.Dirty = false;
@@ -56,6 +60,7 @@ internal sealed class ColliderRegistry
     {
         if (c.ProxyId < 0) return;
         _grid.Remove(c.ProxyId);
+        Version++;
         _proxies[c.ProxyId] = null;
         _freeIds.Push(c.ProxyId);
         c.ProxyId = -1;
@@ -106,6 +111,7 @@ internal sealed class ColliderRegistry
             if (c.ProxyId < 0) continue;
             c.RefreshShape();
             _grid.Move(c.ProxyId, c.WorldBounds);
+            Version++;
         }
         _dirty.Clear();
     }

@@ -37,6 +37,10 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Which layers touch which.</summary>
     public LayerCollisionMatrix LayerCollisions { get; } = new();
 
+    internal SpatialGrid Grid => _grid;
+
+    internal ColliderRegistry Registry => _registry;
+
     /// <summary>Enabled colliders.</summary>
     public int ColliderCount => _registry.ColliderCount;
 
@@ -98,18 +102,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         // A handful of hits: insert each straight into place, nearest first, dropping the farthest when full.
         int n = 0;
-        for (int i = 0; i < span.Length; i++)
-        {
-            ref readonly var hit = ref span[i];
-            if (n == results.Length && (n == 0 || hit.Distance >= results[n - 1].Distance)) continue;
-            int j = n < results.Length ? n++ : n - 1;
-            while (j > 0 && results[j - 1].Distance > hit.Distance)
-            {
-                results[j] = results[j - 1];
-                j--;
-            }
-            results[j] = hit;
-        }
+        for (int i = 0; i < span.Length; i++) InsertNearest(results, ref n, span[i]);
         return n;
     }
 
@@ -133,6 +126,19 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>True when any collider lies within <paramref name="radius"/> of <paramref name="center"/>.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.ALL_LAYERS, bool hitTriggers = true) =>
         OverlapSphere(center, radius, _one, layerMask, hitTriggers) > 0;
+
+    /// <summary>Puts <paramref name="hit"/> in place among the <paramref name="n"/> nearest so far, dropping the farthest when full.</summary>
+    internal static void InsertNearest(Span<RaycastHit> results, ref int n, in RaycastHit hit)
+    {
+        if (n == results.Length && (n == 0 || hit.Distance >= results[n - 1].Distance)) return;
+        int j = n < results.Length ? n++ : n - 1;
+        while (j > 0 && results[j - 1].Distance > hit.Distance)
+        {
+            results[j] = results[j - 1];
+            j--;
+        }
+        results[j] = hit;
+    }
 
     internal static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger);

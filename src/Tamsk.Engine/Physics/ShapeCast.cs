@@ -125,7 +125,9 @@ internal static class ShapeCast
             t = ft;
             localNormal = Unit(axis) * side;
         }
-        if (radius > 0)
+        // A face met from outside lies on a plane that bounds the whole rounded box, so nothing is met before it:
+        // the edges only matter when no face is.
+        if (radius > 0 && t == float.MaxValue)
         {
             for (int e = 0; e < 12; e++)
             {

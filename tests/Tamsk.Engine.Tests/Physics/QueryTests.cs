@@ -105,6 +105,58 @@ public class QueryTests
         Assert.False(host.Physics().SphereCast(new Vector3(x, 0, 0), 0.5f, Vector3.UnitZ, out _));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Sphere_casts_at_turned_boxes_meet_them_where_marching_the_distance_does(int seed)
+    {
+        var random = new Random(seed);
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var box = WorldShape.Box(Vector3.Zero,
+                Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, random.NextSingle() * 6, random.NextSingle() * 6),
+                new Vector3(0.2f + random.NextSingle() * 2, 0.2f + random.NextSingle() * 2, 0.2f + random.NextSingle() * 2));
+            var origin = new Vector3(random.NextSingle() * 6 - 3, random.NextSingle() * 6 - 3, -8);
+            var dir = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 2));
+            float radius = random.NextSingle() * 1.2f;
+            var (touch, grazes) = March(box, origin, dir, radius, 20f);
+            // A ray that only grazes the rounded box is a coin toss between the two answers.
+            if (grazes) continue;
+
+            bool hit = ShapeCast.Cast(box, origin, dir, radius, 20f, out var found);
+
+            Assert.Equal(touch is not null, hit);
+            if (touch is not { } t) continue;
+            Assert.Equal(t, found.Distance, 2);
+            hits++;
+        }
+        Assert.True(hits > 100, $"only {hits} casts met their box");
+    }
+
+    // The first distance along the cast at which the sphere touches the shape, found by small steps and then halving.
+    private static (float? Touch, bool Grazes) March(in WorldShape shape, Vector3 origin, Vector3 dir, float radius, float max)
+    {
+        const float STEP = 0.01f;
+        float closest = float.MaxValue;
+        for (float t = 0; t <= max; t += STEP)
+        {
+            float gap = Geometry.Distance(shape, origin + dir * t) - radius;
+            closest = MathF.Min(closest, gap);
+            if (gap > 0) continue;
+            float lo = MathF.Max(0, t - STEP), hi = t;
+            for (int k = 0; k < 30; k++)
+            {
+                float mid = (lo + hi) / 2;
+                if (Geometry.Distance(shape, origin + dir * mid) - radius > 0) lo = mid;
+                else hi = mid;
+            }
+            return (hi, false);
+        }
+        return (null, closest < 0.02f);
+    }
+
     [Fact]
     public void SphereCastAll_orders_nearest_first_and_keeps_the_nearest_when_the_buffer_is_short()
     {
