@@ -41,6 +41,8 @@ public sealed class GameLoader : Component
         InputState.Of(Host).MultiTouchEnabled = false;
         while (Core.Instance is not { IsInitialized: true }) yield return null;
         DevLog.Log(GameObject, LOG_CATEGORY, "Core initialized");
+        // The first save comes at the end of the first level; compiling its path then would be a visible hitch.
+        _ = Core.Instance.save.WarmUpInBackground();
         if (saveDataController is { IsInitialized: false }) saveDataController.Initialize();
         if (Host.IsDevelopmentBuild) DebugPanel.Of(Host).Register(DebugOptions.Of(Host));
 

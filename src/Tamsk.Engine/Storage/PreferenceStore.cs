@@ -111,8 +111,13 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the entries as the store file's JSON into <paramref name="stream"/>.</summary>
-    public void WriteJson(Stream stream)
+    /// <summary>Saves when there are unsaved changes.</summary>
+    public void Flush()
+    {
+        if (IsDirty) Save();
+    }
+
+    private void WriteJson(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, s_jsonOptions);
         w.WriteStartObject();
@@ -123,12 +128,6 @@ public sealed class PreferenceStore
         foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
         w.WriteEndObject();
         w.WriteEndObject();
-    }
-
-    /// <summary>Saves when there are unsaved changes.</summary>
-    public void Flush()
-    {
-        if (IsDirty) Save();
     }
 
     private void Load(string path)

@@ -100,6 +100,9 @@ public sealed class SaveGameManager
         return secure.Save(true);
     }
 
+    /// <summary>Compiles the save path off the frame, once per process, so the first save costs what later ones do.</summary>
+    public Task WarmUpInBackground() => SavePathWarmUp.Start(secure.Settings);
+
     /// <summary>Saves when the autosave is due; called every frame.</summary>
     public void HandleAutoSave()
     {

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
@@ -15,6 +14,9 @@ public static class ZipUtility
     private const byte FLAG_COMMENT = 0x10;
     private const byte EXTRA_BEST_COMPRESSION = 2;
     private const byte OS_UNIX = 3;
+    private const int BARE_HEADER_BYTES = 10;
+    private const int BEST_COMPRESSION = 9;
+    private static readonly ZLibCompressionOptions s_bestCompression = new() { CompressionLevel = BEST_COMPRESSION };
 
     /// <summary>Replaces the content of <paramref name="stream"/> by one GZip member of it and rewinds it.</summary>
     public static void ZipStream(Stream stream, int bufferSize)
@@ -22,19 +24,21 @@ public static class ZipUtility
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferSize, 1);
         var plain = ReadAll(stream);
+        // zlib writes the member (deflate, CRC and length at native speed) behind a bare header; ours carries the
+        // checksum comment, so it takes the bare header's place.
+        using var member = new MemoryStream(plain.Length + 64);
+        using (var gzip = new GZipStream(member, s_bestCompression, leaveOpen: true))
+        {
+            for (int at = 0; at < plain.Length; at += bufferSize) gzip.Write(plain, at, Math.Min(bufferSize, plain.Length - at));
+        }
+        var written = member.GetBuffer().AsSpan(0, (int)member.Length);
+        if (written.Length < BARE_HEADER_BYTES || written[3] != 0) throw new InvalidDataException("the compressor wrote a GZip header with optional fields");
         stream.SetLength(0);
         Span<byte> header = [0x1F, 0x8B, 8, FLAG_COMMENT, 0, 0, 0, 0, EXTRA_BEST_COMPRESSION, OS_UNIX];
         stream.Write(header);
         stream.Write(Encoding.ASCII.GetBytes(SerializationUtility.GetMD5asBase64(plain)));
         stream.WriteByte(0);
-        using (var deflate = new DeflateStream(stream, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            for (int at = 0; at < plain.Length; at += bufferSize) deflate.Write(plain, at, Math.Min(bufferSize, plain.Length - at));
-        }
-        Span<byte> trailer = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt32LittleEndian(trailer, Crc32.Compute(plain));
-        BinaryPrimitives.WriteUInt32LittleEndian(trailer[4..], (uint)plain.Length);
-        stream.Write(trailer);
+        stream.Write(written[BARE_HEADER_BYTES..]);
         stream.Position = 0;
     }
 

@@ -236,6 +236,26 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.Equal(["load 1 new a"], again.Calls);
     }
 
+    [Fact]
+    public async Task Warming_up_the_save_path_touches_neither_the_store_nor_its_handlers()
+    {
+        StoreEarlierRun();
+        var manager = NewManager();
+        var a = new RecordingHandler("a");
+        manager.RegisterSaveGameHandler(a);
+        manager.CreateOrLoadSaveData(true);
+        var pointer = manager.PreferenceKey;
+        var slot = _prefs.GetString(pointer);
+        bool dirty = _prefs.IsDirty;
+
+        await manager.WarmUpInBackground().WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(["load 3 stored a"], a.Calls);
+        Assert.Equal((pointer, slot, dirty), (manager.PreferenceKey, _prefs.GetString(pointer), _prefs.IsDirty));
+        Assert.False(manager.secure.HasChanged);
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"tamsk-save-warm-up-{Environment.ProcessId}.json*"));
+    }
+
     private sealed class ReentrantHandler(string key, SaveGameManager manager) : ISaveDataHandler
     {
         public string SaveDataKey => key;

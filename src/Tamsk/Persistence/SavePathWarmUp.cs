@@ -1,0 +1,58 @@
+using Tamsk.Core;
+using Tamsk.Engine.Logging;
+using Tamsk.Engine.Storage;
+
+namespace Tamsk.Persistence;
+
+/// <summary>
+/// Runs one save end to end on scratch stores, on the thread pool, so the first save of a session does not pay for
+/// compiling the save path (about 15 ms on a desktop, a visible hitch at the end of the first level). Saves are too rare
+/// for the runtime to optimise that code on its own. Once per process: compiled code serves every store.
+/// </summary>
+internal static class SavePathWarmUp
+{
+    private const string KEY = "warm-up";
+
+    private static Task? s_run;
+
+    public static Task Start(SecureStorageSettings settings)
+    {
+        var run = new Task(() => Run(settings));
+        var started = Interlocked.CompareExchange(ref s_run, run, null);
+        if (started is not null) return started;
+        run.Start(TaskScheduler.Default);
+        return run;
+    }
+
+    private static void Run(SecureStorageSettings settings)
+    {
+        try
+        {
+            // The secure store's own save, in memory: the codecs, the slots and the pointer.
+            var memory = new PreferenceStore(null);
+            var secure = new SecureStorage(memory, settings);
+            secure.Initialize();
+            secure.SetObject(KEY, new SaveDataWrapper { data = KEY, version = SaveGameManager.CurrentVersion });
+            secure.SetInt(SaveGameManager.SAVEKEY_COREVERSION, SaveGameManager.CurrentVersion);
+            secure.Save(true);
+            // The durable write, on a scratch file of its own: never beside the player's saves.
+            var file = Path.Combine(Path.GetTempPath(), $"tamsk-save-warm-up-{Environment.ProcessId}.json");
+            try
+            {
+                var scratch = new PreferenceStore(file);
+                scratch.SetString(KEY, memory.GetString(secure.PreferenceKey));
+                scratch.SetInt(KEY + SaveSlots.SLOT_KEY, 1);
+                scratch.Save();
+            }
+            finally
+            {
+                File.Delete(file);
+            }
+        }
+        catch (Exception e)
+        {
+            // Only the first save is slower for it; a save that fails reports itself.
+            TamskHost.Current?.Log.WriteToFile(LogType.Warning, "the save path was not warmed up: " + e.Message);
+        }
+    }
+}
