@@ -166,7 +166,7 @@ public static class LevelFrameBench
                 {
                     var b = batches[i];
                     _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldShader.ToBytes(b.Material.Color);
-                    var mesh = _meshes[b.Kind];
+                    var mesh = _meshes.For(b);
                     for (int k = 0; k < b.Count; k++) RL.DrawMesh(mesh, _material, b.Transforms[k]);
                 }
                 RL.EndMode3D();

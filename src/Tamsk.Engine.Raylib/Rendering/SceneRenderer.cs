@@ -9,8 +9,9 @@ using TCamera = Tamsk.Engine.Rendering.Camera;
 namespace Tamsk.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the host's scene: the sky gradient, then every visible renderer seen by the main camera through the world
-/// shader, one instanced draw per mesh and material, then the overlays (UI) in the order they were added.
+/// Draws the host's scene: every opaque renderer seen by the main camera through the world shader, one instanced draw
+/// per mesh and material and nearest first, then the sky gradient where nothing stands, then the see-through
+/// renderers, then the overlays (UI) in the order they were added.
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
@@ -73,8 +74,17 @@ public sealed class SceneRenderer : IFrameRenderer
         var target = scale < 0.999f ? (_lowRes ??= new LowResTarget()).Begin(w, h, scale) : null;
         if (target is null) _lowRes?.Release();
         int tw = target?.Width ?? w, th = target?.Height ?? h;
-        DrawSky(cam, world.Settings, tw, th, tw / (float)Math.Max(1, w));
-        if (cam is not null && _shader is not null && _meshes is not null) DrawWorld(cam, world);
+        var env = world.Settings;
+        RL.ClearBackground(WorldShader.ToBytes(env.SkyHorizon));
+        if (cam is not null && _shader is not null && _meshes is not null)
+        {
+            DrawWorld(cam, world, SkyLine(cam, th, th / (float)Math.Max(1, h)), th);
+        }
+        else
+        {
+            DrawnInstances = DrawCalls = 0;
+            RL.DrawRectangleGradientV(0, 0, tw, th / 2, WorldShader.ToBytes(env.SkyTop), WorldShader.ToBytes(env.SkyHorizon));
+        }
         target?.End(w, h);
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(host);
     }
@@ -94,7 +104,7 @@ public sealed class SceneRenderer : IFrameRenderer
         _host = null;
     }
 
-    private void DrawWorld(TCamera cam, RenderWorld world)
+    private void DrawWorld(TCamera cam, RenderWorld world, int skyLine, int height)
     {
         var env = world.Settings;
         var volume = new ViewVolume(cam, env.FogEnd, world.Bend, world.BendDistance);
@@ -102,17 +112,34 @@ public sealed class SceneRenderer : IFrameRenderer
 
         var eye = cam.Transform.Position;
         var rl = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var projection = Matrix4x4.Transpose(cam.ProjectionMatrix);
+        var view = Matrix4x4.Transpose(cam.ViewMatrix);
         RL.BeginMode3D(rl);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         // Back faces are culled; mirrored instances (negative scale, e.g. mirrored chunks) wind the other way and sit
         // in batches of their own that cull the front instead.
         Rlgl.EnableBackfaceCulling();
         _shader!.SetFrame(eye, world.Bend, world.BendDistance, env);
         var used = _batches.Used;
-        int instances = 0;
+        int opaque = _batches.OpaqueCount;
+        DrawBatches(used, 0, opaque);
+        // The sky goes behind what is already drawn, so it is shaded only where nothing stands.
+        SkyGradient.Draw(env, skyLine, height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        DrawBatches(used, opaque, used.Count);
+        Rlgl.SetCullFace(CULL_BACK);
+        RL.EndMode3D();
+        DrawCalls = used.Count;
+    }
+
+    private void DrawBatches(IReadOnlyList<DrawBatch> used, int from, int to)
+    {
+        int instances = from == 0 ? 0 : DrawnInstances;
         bool cullingFront = false;
-        for (int i = 0; i < used.Count; i++)
+        Rlgl.SetCullFace(CULL_BACK);
+        for (int i = from; i < to; i++)
         {
             var b = used[i];
             if (b.Mirrored != cullingFront)
@@ -121,32 +148,23 @@ public sealed class SceneRenderer : IFrameRenderer
                 Rlgl.SetCullFace(cullingFront ? CULL_FRONT : CULL_BACK);
             }
             var tex = b.Material.TextureName is string n && _textures.TryGetValue(n, out var t) ? t : (Texture2D?)null;
-            RL.DrawMeshInstanced(_meshes![b.Kind], _shader.Prepare(b.Material, tex), b.Transforms, b.Count);
+            RL.DrawMeshInstanced(_meshes!.For(b), _shader!.Prepare(b.Material, tex), b.Transforms, b.Count);
             instances += b.Count;
         }
-        Rlgl.SetCullFace(CULL_BACK);
-        RL.EndMode3D();
         DrawnInstances = instances;
-        DrawCalls = used.Count;
     }
 
-    // w and h are the target's; the horizon is found in window pixels and scaled by toTarget.
-    private static void DrawSky(TCamera? cam, RenderSettings env, int w, int h, float toTarget)
+    // The horizon's height in the target's pixels from the top; window pixels are scaled by toTarget.
+    private static int SkyLine(TCamera cam, int h, float toTarget)
     {
-        var horizon = WorldShader.ToBytes(env.SkyHorizon);
-        RL.ClearBackground(horizon);
         int horizonY = h / 2;
-        if (cam is not null)
+        var f = cam.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (flat.LengthSquared() > 1e-6f)
         {
-            var f = cam.Transform.Forward;
-            var flat = new Vector3(f.X, 0f, f.Z);
-            if (flat.LengthSquared() > 1e-6f)
-            {
-                var s = cam.WorldToScreenPoint(cam.Transform.Position + Vector3.Normalize(flat) * 1000f);
-                horizonY = s.Z > 0 ? (int)(h - s.Y * toTarget) : h;
-            }
+            var s = cam.WorldToScreenPoint(cam.Transform.Position + Vector3.Normalize(flat) * 1000f);
+            horizonY = s.Z > 0 ? (int)(h - s.Y * toTarget) : h;
         }
-        horizonY = Math.Clamp(horizonY, 1, h);
-        RL.DrawRectangleGradientV(0, 0, w, horizonY, WorldShader.ToBytes(env.SkyTop), horizon);
+        return Math.Clamp(horizonY, 1, h);
     }
 }

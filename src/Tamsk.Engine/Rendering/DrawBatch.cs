@@ -4,11 +4,14 @@ namespace Tamsk.Engine.Rendering;
 /// <summary>The instances of one mesh with one material in a frame, as GPU-layout (column-major) matrices.</summary>
 public sealed class DrawBatch
 {
-    public DrawBatch(PrimitiveKind kind, Material material, bool mirrored = false)
+    private float[] _depths = new float[16];
+
+    public DrawBatch(PrimitiveKind kind, Material material, bool mirrored = false, bool isLong = false)
     {
         Kind = kind;
         Material = material;
         Mirrored = mirrored;
+        Long = isLong;
     }
 
     public PrimitiveKind Kind { get; }
@@ -16,26 +19,42 @@ public sealed class DrawBatch
     /// <summary>True for instances placed with a mirroring (negative-determinant) matrix: their faces wind the other way.</summary>
     public bool Mirrored { get; }
 
+    /// <summary>True for instances long enough along the track to need a mesh cut into strips to bend with the world.</summary>
+    public bool Long { get; }
+
     public Material Material { get; }
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
     public int Count { get; private set; }
 
+    /// <summary>Squared distance from the eye to the nearest instance's centre.</summary>
+    public float NearestDepth { get; private set; }
+
     /// <summary>Frame number in which this batch last drew something.</summary>
     public long LastUsed { get; set; }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        NearestDepth = float.MaxValue;
+    }
 
-    /// <summary>Adds one instance given by its world matrix in System.Numerics layout.</summary>
-    public void Add(in Matrix4x4 world)
+    /// <summary>Adds one instance given by its world matrix in System.Numerics layout, <paramref name="depth"/> away from the eye (any monotonic measure).</summary>
+    public void Add(in Matrix4x4 world, float depth = 0f)
     {
         if (Count == Transforms.Length)
         {
             var bigger = new Matrix4x4[Transforms.Length * 2];
             Array.Copy(Transforms, bigger, Count);
             Transforms = bigger;
+            Array.Resize(ref _depths, bigger.Length);
         }
+        if (Count == 0 || depth < NearestDepth) NearestDepth = depth;
+        _depths[Count] = depth;
         Transforms[Count++] = Matrix4x4.Transpose(world);
     }
+
+    /// <summary>Orders the instances nearest first.</summary>
+    public void SortNearestFirst() => Array.Sort(_depths, Transforms, 0, Count);
 }

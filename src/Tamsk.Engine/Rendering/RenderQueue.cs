@@ -1,17 +1,27 @@
+using System.Numerics;
 using Tamsk.Engine.Spatial;
 namespace Tamsk.Engine.Rendering;
 
-/// <summary>A frame's visible renderers grouped by mesh and material, one batch per instanced draw; batches unused for a while are dropped.</summary>
+/// <summary>
+/// A frame's visible renderers grouped by mesh and material, one batch per instanced draw; batches unused for a while
+/// are dropped. Opaque batches and their instances come nearest first, so the depth test spares the shading of what
+/// they hide.
+/// </summary>
 public sealed class RenderQueue
 {
     private const long FORGET_AFTER_FRAMES = 300;
+
+    /// <summary>Boxes longer than this along the track are drawn cut into strips; shorter ones bend less than a tenth of a unit.</summary>
+    public const float LONG_BOX = 16f;
+
+    private static readonly NearestFirst s_nearestFirst = new();
 
     private readonly Dictionary<long, DrawBatch> _byKey = new();
     private readonly List<DrawBatch> _all = new();
     private readonly List<DrawBatch> _used = new();
     private long _frame;
 
-    /// <summary>Batches that hold instances this frame: opaque ones first, then the see-through ones.</summary>
+    /// <summary>Batches that hold instances this frame: opaque ones first (nearest first), then the see-through ones.</summary>
     public IReadOnlyList<DrawBatch> Used => _used;
 
     private void BeginFrame()
@@ -36,24 +46,26 @@ public sealed class RenderQueue
             ref readonly var m = ref r.WorldMatrix;
             var b = Bounds.Transformed(r.Shape.LocalExtents, m);
             if (!volume.Sees(b.Center, b.Extents.Length())) continue;
-            Add(r.Shape.Kind, mats[0], m, IsMirroring(m));
+            var kind = r.Shape.Kind;
+            bool isLong = kind == PrimitiveKind.Box && b.Extents.Z * 2f > LONG_BOX;
+            Add(kind, mats[0], m, IsMirroring(m), isLong, Vector3.DistanceSquared(b.Center, volume.Eye));
         }
         EndFrame();
     }
 
-    private static long KeyOf(int materialId, PrimitiveKind kind, bool mirrored) =>
-        ((long)materialId << 4) | (mirrored ? 8L : 0L) | (long)kind;
+    private static long KeyOf(int materialId, PrimitiveKind kind, bool mirrored, bool isLong) =>
+        ((long)materialId << 5) | (isLong ? 16L : 0L) | (mirrored ? 8L : 0L) | (long)kind;
 
     // A negative determinant turns the faces inside out, so those instances are drawn with the other face culled.
-    private static bool IsMirroring(in System.Numerics.Matrix4x4 m) =>
+    private static bool IsMirroring(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
 
-    private void Add(PrimitiveKind kind, Material material, in System.Numerics.Matrix4x4 world, bool mirrored)
+    private void Add(PrimitiveKind kind, Material material, in Matrix4x4 world, bool mirrored, bool isLong, float depth)
     {
-        long key = KeyOf(material.Id, kind, mirrored);
+        long key = KeyOf(material.Id, kind, mirrored, isLong);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(kind, material, mirrored);
+            batch = new DrawBatch(kind, material, mirrored, isLong);
             _byKey.Add(key, batch);
             _all.Add(batch);
         }
@@ -62,17 +74,35 @@ public sealed class RenderQueue
             batch.LastUsed = _frame;
             _used.Add(batch);
         }
-        batch.Add(world);
+        batch.Add(world, depth);
     }
 
-    /// <summary>Puts see-through batches after the opaque ones so they blend over them.</summary>
+    /// <summary>
+    /// Puts see-through batches after the opaque ones so they blend over them; those keep the order they came in
+    /// (a shadow's rim before its core), the opaque ones go nearest first.
+    /// </summary>
     private void EndFrame()
     {
         int write = 0;
         for (int i = 0; i < _used.Count; i++)
         {
-            if (_used[i].Material.Color.A >= 1f) (_used[write], _used[i]) = (_used[i], _used[write++]);
+            if (_used[i].Material.Color.A < 1f) continue;
+            var opaque = _used[i];
+            // Shift rather than swap, so the see-through batches stay in order.
+            for (int k = i; k > write; k--) _used[k] = _used[k - 1];
+            _used[write++] = opaque;
         }
+        for (int i = 0; i < write; i++) _used[i].SortNearestFirst();
+        _used.Sort(0, write, s_nearestFirst);
+        OpaqueCount = write;
+    }
+
+    /// <summary>How many of <see cref="Used"/>, from the start, are opaque.</summary>
+    public int OpaqueCount { get; private set; }
+
+    private sealed class NearestFirst : IComparer<DrawBatch>
+    {
+        public int Compare(DrawBatch? x, DrawBatch? y) => x!.NearestDepth.CompareTo(y!.NearestDepth);
     }
 
     // Instanced materials come and go with objects; drop their batches so the table does not grow forever.
@@ -82,7 +112,7 @@ public sealed class RenderQueue
         {
             var b = _all[i];
             if (_frame - b.LastUsed < FORGET_AFTER_FRAMES) continue;
-            _byKey.Remove(KeyOf(b.Material.Id, b.Kind, b.Mirrored));
+            _byKey.Remove(KeyOf(b.Material.Id, b.Kind, b.Mirrored, b.Long));
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
         }

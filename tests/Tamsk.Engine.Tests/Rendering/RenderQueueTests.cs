@@ -55,6 +55,51 @@ public sealed class RenderQueueTests
         Assert.Empty(queue.Used);
     }
 
+    [Fact]
+    public void DrawsOpaqueNearestFirstAndSeeThroughInTheirOwnOrderAfter()
+    {
+        using var host = TestHost.Create();
+        var far = new Material("Far", Color.White);
+        var near = new Material("Near", Color.White);
+        var rim = new Material("ShadowRim", new Color(0f, 0f, 0f, 0.2f));
+        var core = new Material("ShadowCore", new Color(0f, 0f, 0f, 0.4f));
+        // Each pair is listed far one first, so only sorting brings the near ones forward.
+        Primitives.Create(host, "Rim", MeshShape.Cylinder, rim, null, new Vector3(0, 0, 80), Vector3.One);
+        Primitives.Create(host, "Core", MeshShape.Cylinder, core, null, new Vector3(0, 0, 5), Vector3.One);
+        foreach (float z in new[] { 120f, 60f, 90f }) Primitives.Create(host, "Hill", MeshShape.Box, far, null, new Vector3(0, 0, z), Vector3.One);
+        foreach (float z in new[] { 40f, 10f }) Primitives.Create(host, "Post", MeshShape.Box, near, null, new Vector3(1, 0, z), Vector3.One);
+
+        var queue = new RenderQueue();
+        queue.Collect(RenderWorld.Of(host), LookingDownZ(host));
+
+        var used = queue.Used;
+        Assert.Equal(2, queue.OpaqueCount);
+        Assert.Equal(new[] { "Near", "Far", "ShadowRim", "ShadowCore" }, used.Select(b => b.Material.Name));
+        Assert.Equal(new[] { 60f, 90f, 120f }, used[1].Transforms.Take(3).Select(t => t.M34));
+        Assert.Equal(new[] { 10f, 40f }, used[0].Transforms.Take(2).Select(t => t.M34));
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(RenderQueue.LONG_BOX * 0.9f, false)]
+    [InlineData(RenderQueue.LONG_BOX * 1.5f, true)]
+    public void PutsBoxesLongAlongTheTrackInABatchOfTheirOwn(float length, bool expectLong)
+    {
+        using var host = TestHost.Create();
+        var m = new Material("Floor", Color.White);
+        Primitives.Create(host, "Short", MeshShape.Box, m, null, new Vector3(0, 0, 20), Vector3.One);
+        Primitives.Create(host, "Tested", MeshShape.Box, m, null, new Vector3(0, 0, 30), new Vector3(4f, 1f, length));
+        // A long sphere has no strip mesh, so it never splits its batch.
+        Primitives.Create(host, "Ball", MeshShape.Sphere, m, null, new Vector3(0, 0, 40), new Vector3(1f, 1f, 40f));
+
+        var queue = new RenderQueue();
+        queue.Collect(RenderWorld.Of(host), LookingDownZ(host));
+
+        Assert.Equal(expectLong ? 3 : 2, queue.Used.Count);
+        Assert.Equal(expectLong ? 1 : 0, queue.Used.Count(b => b.Long));
+        Assert.DoesNotContain(queue.Used, b => b.Long && b.Kind != PrimitiveKind.Box);
+    }
+
     private static DrawBatch Find(IReadOnlyList<DrawBatch> batches, PrimitiveKind kind, Material material)
     {
         foreach (var b in batches)
