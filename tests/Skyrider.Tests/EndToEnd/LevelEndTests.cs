@@ -91,6 +91,40 @@ public sealed class LevelEndTests
         Assert.Equal(Skyrider.Hosting.GameScenes.MAIN_MENU, run.Host.Scenes.ActiveScene);
     }
 
+    // Each card starts on its main action; the arrows, the d-pad or the stick move the ring to home.
+    [Theory]
+    [InlineData(true, "0 key Enter tap", "next")]
+    [InlineData(true, "0 key Left tap\n0.2 key Enter tap", "home")]
+    [InlineData(true, "0 button DpadRight tap\n0.2 button South tap", "home")]
+    [InlineData(false, "0 button South tap", "restart")]
+    [InlineData(false, "0 stick -1 0\n0.1 stick 0 0\n0.2 button South tap", "home")]
+    [InlineData(false, "0 key A tap\n0.2 key D tap\n0.4 key Enter tap", "restart")]
+    public void Keys_and_the_pad_move_a_ring_over_the_end_card_and_confirm_clicks_the_ringed_button(bool win, string script, string leadsTo)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start(win ? "tutorial-1" : "tutorial-2");
+        var current = run.Host.Assets.Get<LevelDataVariable>("currentLevel");
+        run.Ride(0.2f);
+        if (win) run.Host.Assets.Get<EventChannel>("playerFinished").Raise();
+        else run.Host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        var screen = WaitForEndScreen(run);
+        run.Ride(1.5f);
+        var main = win ? screen.nextLevelButton! : screen.restartButton!;
+        Assert.Equal(Skyrider.Presentation.Screens.UiKit.Ink, main.OutlineColor);
+
+        run.Play(script);
+        run.Ride(0.8f);
+        if (leadsTo == "home")
+        {
+            Assert.Equal(Skyrider.Hosting.GameScenes.MAIN_MENU, run.Host.Scenes.ActiveScene);
+            return;
+        }
+        Assert.Null(run.Host.Scenes.FindFirst<LevelEndScreen>());
+        // One click: the level after the one won, not the one after that.
+        Assert.Equal("tutorial-2", current.Value!.levelId);
+        Assert.Empty(run.Exceptions);
+    }
+
     [Theory]
     [InlineData(false, 1280, 720)]
     [InlineData(true, 1280, 720)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
+using Skyrider.Presentation.Menus;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -21,6 +22,23 @@ public sealed class EndScreenTemplate : ObjectTemplate
     public const float HOTKEY_DELAY = 0.8f;
     public const float CARD_INSET = 48f;
 
+    // The arrows, d-pad or stick move a ring between home and the card's main action, which it starts on; confirm
+    // clicks the ringed button and back goes home. Keys pressed as the run ended were meant for the ride (Esc to
+    // pause), so the card takes none for a moment.
+    private static void AddFocus(UIPanel card, UIButton home, UIButton main)
+    {
+        var time = card.GameObject.Host.Time;
+        double shownAt = time.RealtimeSinceStartup;
+        card.GameObject.AddComponent<MenuFocus>(f =>
+        {
+            f.columns = 2;
+            f.buttons.AddRange(new[] { home, main });
+            f.SetFocus(1);
+            f.covered = () => time.RealtimeSinceStartup - shownAt < HOTKEY_DELAY;
+            f.back = home.Click;
+        });
+    }
+
     protected override void Build(GameObject root)
     {
         var backdrop = root.AddComponent<UIPanel>();
@@ -36,8 +54,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         UiKit.Label(win.Transform, "ScoreCaption", "SCORE", UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(580f, 30f), 22f, UiKit.Ink);
         var score = UiKit.Label(win.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 198f), new Vector2(580f, 70f), 60f, UiKit.Ink, bold: true);
         var marker = UiKit.Label(win.Transform, "NewHighScore", "NEW HIGH SCORE!", UiKit.TopCenter, new Vector2(0f, 276f), new Vector2(580f, 40f), 28f, UiKit.Accent, bold: true);
-        var next = UiKit.Primary(UiKit.Button(win.Transform, "NextLevelButton", "NEXT LEVEL", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Good));
-        var winHome = UiKit.Back(UiKit.Button(win.Transform, "WinHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue));
+        var next = UiKit.Button(win.Transform, "NextLevelButton", "NEXT LEVEL", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Good);
+        var winHome = UiKit.Button(win.Transform, "WinHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
         UiKit.SetPivot(next, 0.5f, 1f);
         UiKit.SetPivot(winHome, 0.5f, 1f);
 
@@ -46,12 +64,12 @@ public sealed class EndScreenTemplate : ObjectTemplate
         var reason = UiKit.Label(loss.Transform, "Reason", "", UiKit.TopCenter, new Vector2(0f, 118f), new Vector2(580f, 36f), 24f, UiKit.Ink);
         var lossScore = UiKit.Label(loss.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 170f), new Vector2(580f, 44f), 32f, UiKit.Ink, bold: true);
         var best = UiKit.Label(loss.Transform, "Best", "", UiKit.TopCenter, new Vector2(0f, 216f), new Vector2(580f, 34f), 24f, UiKit.Accent);
-        var restart = UiKit.Primary(UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent));
-        var lossHome = UiKit.Back(UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue));
+        var restart = UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent);
+        var lossHome = UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
         UiKit.SetPivot(restart, 0.5f, 1f);
         UiKit.SetPivot(lossHome, 0.5f, 1f);
-        // Keys pressed as the run ended were meant for the ride (Esc to pause), not for the result.
-        foreach (var b in new[] { next, winHome, restart, lossHome }) b.HotkeyDelay = HOTKEY_DELAY;
+        AddFocus(win, winHome, next);
+        AddFocus(loss, lossHome, restart);
 
         var a = _content.Assets;
         root.AddComponent<LevelEndScreen>(s =>
