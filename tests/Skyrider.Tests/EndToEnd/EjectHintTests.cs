@@ -1,9 +1,11 @@
 using Skyrider.Flow;
+using Skyrider.Hosting;
+using Skyrider.Tests.Hosting;
 using Skyrider.Presentation;
 
 namespace Skyrider.Tests.EndToEnd;
 
-/// <summary>The eject jump is named once, on the first level past the lessons, and not again once shown.</summary>
+/// <summary>The eject jump is named once, on the first level past the lessons (or its loss card), and not again once shown.</summary>
 [Collection(FrameworkCollection.NAME)]
 public sealed class EjectHintTests
 {
@@ -58,6 +60,45 @@ public sealed class EjectHintTests
 
         Assert.True(run.PlayerState.finished, "the rider did not crash into the wall");
         Assert.Null(banner.Showing);
+    }
+
+    [Fact]
+    public void A_crash_before_the_hint_puts_it_on_the_loss_card_once_and_the_save_keeps_it_given()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyrider-eject-").FullName;
+        try
+        {
+            var first = new BootRun(dir, new BootRequest { Level = "foothills-1", AcceptConsent = true });
+            var tip = CrashEarly(first);
+            Assert.True(tip.IsActiveAndEnabled);
+            Assert.Equal("TIP  E: EJECT JUMP, a leap with no salvo", tip.Text);
+            // Killed on the card: the level-end save already holds the hint as given.
+            first.Dispose();
+
+            using var later = new BootRun(dir, new BootRequest { Level = "foothills-1" });
+            Assert.True(later.App.Content!.Assets.Get<TutorialData>("EjectHintTutorialData").IsCompleted);
+            Assert.False(CrashEarly(later).IsActiveAndEnabled);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Rides into a wall a second into the level and returns the loss card's tip line.
+    private static Tamsk.Engine.UI.TextLabel CrashEarly(BootRun run)
+    {
+        Assert.True(run.RunUntil(() => run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>() is not null, 5f));
+        var health = run.Host.Scenes.FindFirst<Skyrider.Players.PlayerHealth>()!;
+        health.useDeathResilience = false;
+        var state = run.Host.Assets.Get<Skyrider.Players.PlayerState>(Skyrider.Players.PlayerState.DEFAULT_NAME);
+        var wall = run.Host.CreateObject("Wall");
+        wall.Transform.Position = new System.Numerics.Vector3(0f, 4f, state.z + 6f);
+        wall.AddComponent<Tamsk.Engine.Physics.BoxCollider>(c => c.Size = new System.Numerics.Vector3(40f, 20f, 1f));
+        Assert.True(run.RunUntil(() => run.Host.Scenes.FindFirst<LevelEndScreen>() is { IsActiveAndEnabled: true }, 10f));
+        run.Frames(2);
+        Assert.Null(run.Host.Scenes.FindFirst<HudBanner>()!.Showing);
+        return run.Host.Scenes.FindFirst<LevelEndScreen>()!.lossScreen!.Transform.Find("Tip")!.GameObject.GetComponent<Tamsk.Engine.UI.TextLabel>()!;
     }
 
     [Fact]

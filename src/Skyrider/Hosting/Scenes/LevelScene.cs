@@ -119,6 +119,8 @@ public static class LevelScene
                 h.banner = banner;
                 h.tutorial = a.Get<TutorialData>("EjectHintTutorialData");
                 h.playerState = playerState;
+                h.levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
+                h.levelEnded = a.Get<EventChannel>("levelEnded");
             });
         }
         // Built after the rider's HUD pieces so the card covers the crosshair and gauges.

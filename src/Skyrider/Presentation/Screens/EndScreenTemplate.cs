@@ -64,6 +64,7 @@ public sealed class EndScreenTemplate : ObjectTemplate
         var reason = UiKit.Label(loss.Transform, "Reason", "", UiKit.TopCenter, new Vector2(0f, 118f), new Vector2(580f, 36f), 24f, UiKit.Ink);
         var lossScore = UiKit.Label(loss.Transform, "Score", "", UiKit.TopCenter, new Vector2(0f, 170f), new Vector2(580f, 44f), 32f, UiKit.Ink, bold: true);
         var best = UiKit.Label(loss.Transform, "Best", "", UiKit.TopCenter, new Vector2(0f, 216f), new Vector2(580f, 34f), 24f, UiKit.Accent);
+        var tip = UiKit.Label(loss.Transform, "Tip", "", UiKit.TopCenter, new Vector2(0f, 262f), new Vector2(580f, 30f), 21f, UiKit.Ink, bold: true);
         var restart = UiKit.Button(loss.Transform, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(110f, -34f), new Vector2(280f, 76f), UiKit.Accent);
         var lossHome = UiKit.Button(loss.Transform, "LossHomeButton", "HOME", UiKit.BottomCenter, new Vector2(-170f, -34f), new Vector2(200f, 76f), UiKit.ButtonBlue);
         UiKit.SetPivot(restart, 0.5f, 1f);
@@ -99,6 +100,7 @@ public sealed class EndScreenTemplate : ObjectTemplate
             e.highScoreLabel = best;
             e.lossTitleLabel = lossTitle;
             e.lossReasonLabel = reason;
+            e.tipLabel = tip;
             e.levelState = a.Get<LevelState>(LevelState.DEFAULT_NAME);
         });
     }

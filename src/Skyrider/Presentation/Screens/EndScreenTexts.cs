@@ -7,7 +7,10 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation.Screens;
 
-/// <summary>Fills the end screen's figures (finish bonus, level score, high score) when it appears.</summary>
+/// <summary>
+/// Fills the end screen's figures (finish bonus, level score, high score) when it appears, and the loss card's tip
+/// line when the run ended before a hint could be given on the way.
+/// </summary>
 public sealed class EndScreenTexts : Component
 {
     public SharedVariable<int>? finishScore;
@@ -19,7 +22,11 @@ public sealed class EndScreenTexts : Component
     public TextLabel? highScoreLabel;
     public TextLabel? lossTitleLabel;
     public TextLabel? lossReasonLabel;
+    public TextLabel? tipLabel;
     public LevelState? levelState;
+
+    /// <summary>How much taller the loss card grows to fit the tip line.</summary>
+    public const float TIP_ROOM = 44f;
 
     protected override void Start()
     {
@@ -32,6 +39,16 @@ public sealed class EndScreenTexts : Component
         var (title, reason) = LossTexts(levelState?.EndCause ?? RunEndCause.None);
         if (lossTitleLabel is not null) lossTitleLabel.Text = title;
         if (lossReasonLabel is not null) lossReasonLabel.Text = reason;
+        ShowTip(Host.Scenes.FindFirst<EjectHint>() is { OwedToCard: true } hint ? hint.CardText : null);
+    }
+
+    private void ShowTip(string? text)
+    {
+        if (tipLabel is null) return;
+        tipLabel.GameObject.SetActive(text is not null);
+        if (text is null) return;
+        tipLabel.Text = text;
+        if (tipLabel.Transform.Parent?.GameObject.GetComponent<UIPanel>() is { } card) card.Size += new System.Numerics.Vector2(0f, TIP_ROOM);
     }
 
     /// <summary>The loss card's title and the line saying what ended the run, with what to do next time.</summary>
