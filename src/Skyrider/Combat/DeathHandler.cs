@@ -1,6 +1,4 @@
-using System.Collections;
 using Skyrider.Scoring;
-using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Combat;
@@ -18,6 +16,7 @@ public sealed class DeathHandler : Component
     public GameObject? target;
 
     private Action? _onDamage;
+    private Action? _blast;
     private bool _handled;
 
     public bool Handled => _handled;
@@ -43,13 +42,13 @@ public sealed class DeathHandler : Component
         if (_handled || health is null || health.currentHealth.Value > 0) return;
         _handled = true;
         scoreModifier?.Modify();
-        if (exploder is not null && GameObject.ActiveInHierarchy) StartRoutine(Blast());
-        else Finish();
+        if (exploder is null || !GameObject.ActiveInHierarchy) Finish();
+        else if (fuse > 0f) CallAfter(fuse, _blast ??= Blast);
+        else Blast();
     }
 
-    private IEnumerator Blast()
+    private void Blast()
     {
-        if (fuse > 0f) yield return new WaitForSeconds(fuse);
         exploder!.Explode();
         Finish();
     }

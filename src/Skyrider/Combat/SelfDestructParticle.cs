@@ -1,7 +1,5 @@
 using Skyrider.Presentation;
-using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
-using System.Collections;
 
 namespace Skyrider.Combat;
 
@@ -10,16 +8,14 @@ public sealed class SelfDestructParticle : Component
 {
     public ParticleEmitter? particles;
 
+    private Action? _destroySelf;
+
     protected override void Start()
     {
         particles ??= GetComponent<ParticleEmitter>();
         float wait = particles is null ? 0f : particles.duration + particles.startLifetime;
-        StartRoutine(DestroyAfter(wait));
+        CallAfter(wait, _destroySelf ??= DestroySelf);
     }
 
-    private IEnumerator DestroyAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        Host.Destroy(GameObject);
-    }
+    private void DestroySelf() => Host.Destroy(GameObject);
 }

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Skyrider.Players;
 using Tamsk.Engine.Animation;
-using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Tweening;
 
@@ -24,11 +22,14 @@ public sealed class WaypointMover : Component
     private int _currentWaypointIndex;
     private Transform? _lastWaypoint;
     private Transform? _currentWaypoint;
-    private Routine? _moveRoutine;
     private Tween? _rotTween;
     private Tween? _moveTween;
+    private Action? _playStartAnimation;
+    private Action? _legDone;
     private bool _started;
     private bool _moving;
+    // Switched off mid-walk, it never walks on (as a routine would have been stopped).
+    private bool _halted;
 
     public bool Started => _started;
 
@@ -42,12 +43,11 @@ public sealed class WaypointMover : Component
 
     protected override void Start()
     {
-        if (animator is not null) StartRoutine(StartAnimation());
+        if (animator is not null) CallAfter(0.5f, _playStartAnimation ??= PlayStartAnimation);
     }
 
-    private IEnumerator StartAnimation()
+    private void PlayStartAnimation()
     {
-        yield return new WaitForSeconds(0.5f);
         if (!_moving) animator!.SetTrigger(startAnimKey);
     }
 
@@ -57,37 +57,46 @@ public sealed class WaypointMover : Component
         if (Transform.Position.Z - playerState.z <= moveStartProximity)
         {
             _started = true;
-            _moveRoutine = StartRoutine(Move());
+            _moving = true;
+            animator?.SetTrigger(moveAnimKey);
+            StartLeg();
         }
     }
 
-    private IEnumerator Move()
+    // One leg per waypoint: turn towards it and walk there; the next leg starts as the walk ends. The tweens are
+    // restarted leg after leg, so a walk makes no garbage.
+    private void StartLeg()
     {
-        _moving = true;
-        animator?.SetTrigger(moveAnimKey);
-        while (_currentWaypointIndex < waypoints.Count)
+        if (_halted || _currentWaypointIndex >= waypoints.Count) return;
+        _currentWaypoint = waypoints[_currentWaypointIndex];
+        _lastWaypoint = Transform;
+        var goal = _currentWaypoint.Position;
+        float distance = Vector3.Distance(Transform.Position, goal);
+        if (turnWhenMoving && goal != Transform.Position)
         {
-            _currentWaypoint = waypoints[_currentWaypointIndex];
-            _lastWaypoint = Transform;
-            var goal = _currentWaypoint.Position;
-            float distance = Vector3.Distance(Transform.Position, goal);
-            if (turnWhenMoving && goal != Transform.Position)
-            {
-                var target = MathUtil.ToEulerDegrees(MathUtil.LookRotation(goal - Transform.Position, Vector3.UnitY));
-                var current = MathUtil.ToEulerDegrees(Transform.Rotation);
-                float duration = Vector3.Distance(Unit(target), Unit(current)) / turnSpeed;
-                _rotTween = Host.Tweens.Rotate(Transform, target, duration);
-            }
-            var move = Host.Tweens.Move(Transform, goal, moveSpeed > 0f ? distance / moveSpeed : 0f);
-            _moveTween = move;
-            yield return new WaitUntil(() => !move.IsActive);
-            _currentWaypointIndex++;
+            var target = MathUtil.ToEulerDegrees(MathUtil.LookRotation(goal - Transform.Position, Vector3.UnitY));
+            var current = MathUtil.ToEulerDegrees(Transform.Rotation);
+            float duration = Vector3.Distance(Unit(target), Unit(current)) / turnSpeed;
+            _rotTween = Host.Tweens.Rotate(Transform, target, duration, _rotTween);
         }
+        _moveTween = Host.Tweens.Move(Transform, goal, moveSpeed > 0f ? distance / moveSpeed : 0f, _moveTween)
+            .OnComplete(_legDone ??= LegDone);
+    }
+
+    private void LegDone()
+    {
+        _currentWaypointIndex++;
+        StartLeg();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_started && !GameObject.ActiveInHierarchy) _halted = true;
     }
 
     protected override void OnDestroy()
     {
-        StopRoutine(_moveRoutine);
+        _halted = true;
         _rotTween?.Kill();
         _moveTween?.Kill();
     }

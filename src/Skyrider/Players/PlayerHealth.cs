@@ -1,7 +1,5 @@
-using System.Collections;
 using Skyrider.Combat;
 using Tamsk.Engine.Audio;
-using Tamsk.Engine.Routines;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Players;
@@ -22,7 +20,7 @@ public sealed class PlayerHealth : Health
 
     private bool _damageCooldownActive;
     private bool _deathResilienceUsed;
-    private WaitForSeconds? _cooldownWait;
+    private Action? _endCooldown;
     private RunEndCause _noted;
 
     /// <summary>While true every damage is ignored.</summary>
@@ -80,7 +78,7 @@ public sealed class PlayerHealth : Health
         _noted = RunEndCause.None;
         if (lastChance) LastChanceUsed?.Invoke();
         Changed?.Invoke();
-        if (currentHealth.Value >= 1 && useDamageCooldown && !_damageCooldownActive) StartRoutine(DamageCooldown());
+        if (currentHealth.Value >= 1 && useDamageCooldown && !_damageCooldownActive) StartDamageCooldown();
         nearDeathOverlay?.SetActive(currentHealth.Value <= nearDeathOverlayTriggerHealth);
     }
 
@@ -96,11 +94,11 @@ public sealed class PlayerHealth : Health
         _noted = RunEndCause.None;
     }
 
-    private IEnumerator DamageCooldown()
+    private void StartDamageCooldown()
     {
         _damageCooldownActive = true;
-        _cooldownWait ??= new WaitForSeconds(damageCooldownDuration);
-        yield return _cooldownWait;
-        _damageCooldownActive = false;
+        CallAfter(damageCooldownDuration, _endCooldown ??= EndDamageCooldown);
     }
+
+    private void EndDamageCooldown() => _damageCooldownActive = false;
 }

@@ -85,9 +85,9 @@ public sealed class PlayerJumping : Component
         Begin();
         if (rider is not null)
         {
-            _lungeTween?.Kill();
+            // Restarted, not made anew: a jump makes no garbage.
             _applyLunge ??= ApplyLunge;
-            _lungeTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLunge).SetEase(Ease.Linear).SetOwner(rider.GameObject);
+            _lungeTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLunge, _lungeTween).SetEase(Ease.Linear).SetOwner(rider.GameObject);
         }
         StartPhases(ejecting: true);
     }
@@ -179,9 +179,8 @@ public sealed class PlayerJumping : Component
     private void Leap()
     {
         if (rider is null) return;
-        _jumpTween?.Kill();
         _applyLeap ??= ApplyLeap;
-        _jumpTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLeap).SetEase(Ease.Linear).SetOwner(rider.GameObject);
+        _jumpTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLeap, _jumpTween).SetEase(Ease.Linear).SetOwner(rider.GameObject);
     }
 
     private void ApplyLeap(float p)

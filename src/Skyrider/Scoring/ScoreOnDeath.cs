@@ -16,11 +16,14 @@ public sealed class ScoreOnDeath : Component
     private Health? _health;
     private FeedbackPlayer? _burst;
     private bool _done;
+    // Kept, so unsubscribing at the destroy makes no new delegate.
+    private Action? _onDamage;
 
     protected override void Awake()
     {
         _health = GetComponent<Health>();
-        if (_health is not null) _health.DamageTaken += HandleDamage;
+        _onDamage = HandleDamage;
+        if (_health is not null) _health.DamageTaken += _onDamage;
         _burst = GameObject.AddComponent<FeedbackPlayer>();
         _burst.Add(new ParticleBurstEffect { Count = burstCount, Speed = 7f, Color = Color.FromHex(burstColor) });
         _burst.Add(new SoundEffect(SoundNames.HIT));
@@ -28,7 +31,7 @@ public sealed class ScoreOnDeath : Component
 
     protected override void OnDestroy()
     {
-        if (_health is not null) _health.DamageTaken -= HandleDamage;
+        if (_health is not null) _health.DamageTaken -= _onDamage;
     }
 
     private void HandleDamage()

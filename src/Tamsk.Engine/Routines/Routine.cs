@@ -10,14 +10,30 @@ public sealed class Routine
     private IEnumerator? _top;
     private Stack<IEnumerator>? _below;
 
+    internal object? Waiting;
+    internal double WaitUntilTime;
+    internal long StartedFrame;
+
+    /// <summary>A delayed call: the scheduler's own, never handed out, so it is reused once done.</summary>
+    internal readonly bool IsCall;
+
+    /// <summary>What a delayed call calls when its wait is over.</summary>
+    internal Action? Call;
+
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         _top = body;
     }
 
+    internal Routine()
+    {
+        Owner = null!;
+        IsCall = true;
+    }
+
     /// <summary>The component the routine belongs to; it stops with it.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -35,7 +51,18 @@ public sealed class Routine
 
     internal void PopFrame() => _top = _below is { Count: > 0 } ? _below.Pop() : null;
 
-    internal object? Waiting;
-    internal double WaitUntilTime;
-    internal long StartedFrame;
+    internal void BecomeCall(Component owner, Action call)
+    {
+        Owner = owner;
+        Call = call;
+        IsDone = false;
+    }
+
+    // A spare holds on to no component or delegate.
+    internal void Release()
+    {
+        Owner = null!;
+        Call = null;
+        Waiting = null;
+    }
 }

@@ -6,8 +6,12 @@ namespace Tamsk.Engine.Routines;
 /// <summary>Runs the host's timed routines once per frame, after Update.</summary>
 public sealed class RoutineScheduler
 {
+    // Stands in as the wait of every delayed call on game time; the deadline is kept on the routine.
+    private static readonly WaitForSeconds s_callWait = new(0f);
+
     private readonly EngineHost _host;
     private readonly List<Routine> _running = new();
+    private readonly Stack<Routine> _spareCalls = new();
 
     internal RoutineScheduler(EngineHost host)
     {
@@ -26,6 +30,24 @@ public sealed class RoutineScheduler
         Advance(r);
         if (!r.IsDone) _running.Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> once <paramref name="seconds"/> of game time have passed, as a routine yielding that
+    /// wait would resume; stops with its owner like a routine. Nothing is handed back, so its entry is reused once done
+    /// and a delayed call makes no garbage.
+    /// </summary>
+    internal void After(Component owner, float seconds, Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (!owner.IsAlive) throw new InvalidOperationException("a destroyed component cannot start delayed calls");
+        if (!owner.GameObject.ActiveInHierarchy) throw new InvalidOperationException($"delayed call not started: {owner.GameObject.Name} is inactive");
+        var r = _spareCalls.Count > 0 ? _spareCalls.Pop() : new Routine();
+        r.BecomeCall(owner, call);
+        r.StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1;
+        r.Waiting = s_callWait;
+        r.WaitUntilTime = _host.Time.Time + seconds;
+        _running.Add(r);
     }
 
     internal void Stop(Routine r) => r.IsDone = true;
@@ -47,9 +69,48 @@ public sealed class RoutineScheduler
             var r = _running[i];
             // A routine started from OnDisable or OnDestroy escapes the stop its owner got.
             if (!r.Owner.IsAlive) r.IsDone = true;
-            if (!r.IsDone && r.StartedFrame != _host.Time.FrameCount && Ready(r)) Advance(r);
+            if (!r.IsDone && r.StartedFrame != _host.Time.FrameCount && Ready(r))
+            {
+                if (r.IsCall) Call(r);
+                else Advance(r);
+            }
         }
-        _running.RemoveAll(static r => r.IsDone);
+        RemoveDone();
+    }
+
+    private void Call(Routine r)
+    {
+        // Done before the call, so a call that stops its owner's routines or starts another finds this one over.
+        r.IsDone = true;
+        try
+        {
+            r.Call!();
+        }
+        catch (Exception e)
+        {
+            _host.Log.WriteException(e);
+        }
+    }
+
+    // Keeps the order of the rest; finished delayed calls go back to the spares.
+    private void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone)
+            {
+                _running[kept++] = r;
+                continue;
+            }
+            if (r.IsCall)
+            {
+                r.Release();
+                _spareCalls.Push(r);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool Ready(Routine r) => r.Waiting switch

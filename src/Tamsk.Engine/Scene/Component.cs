@@ -56,6 +56,12 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once <paramref name="seconds"/> of game time have passed, where a routine waiting that
+    /// long would resume; it stops with the component's routines. Makes no garbage with a delegate kept in a field.
+    /// </summary>
+    public void CallAfter(float seconds, Action call) => Host.Routines.After(this, seconds, call);
+
     /// <summary>Stops one of this component's routines.</summary>
     public void StopRoutine(Routine? routine)
     {

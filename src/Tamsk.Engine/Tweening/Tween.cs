@@ -14,24 +14,29 @@ public sealed class Tween
     internal float ToValue;
     internal Action<float>? OnValue;
     internal bool Begun;
+    internal bool Listed;
+    internal int RestartedInTick;
     private Action? _onComplete;
 
-    internal Tween(TweenKind kind, Transform? target, float duration)
+    internal Tween(TweenRunner runner, TweenKind kind, Transform? target, float duration)
     {
+        Runner = runner;
         Kind = kind;
         Target = target;
         Duration = MathF.Max(0f, duration);
     }
 
-    public TweenKind Kind { get; }
+    internal TweenRunner Runner { get; }
+
+    public TweenKind Kind { get; private set; }
 
     /// <summary>The animated transform; null for value tweens without an owner.</summary>
-    public Transform? Target { get; }
+    public Transform? Target { get; private set; }
 
     /// <summary>An object whose destruction kills the tween (value tweens).</summary>
     public GameObject? Owner { get; private set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Elapsed { get; internal set; }
 
@@ -82,13 +87,35 @@ public sealed class Tween
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete)
+        if (!complete)
         {
-            Elapsed = Delay + Duration;
-            Apply(1f);
-            Finish();
+            IsActive = false;
+            return;
         }
-        IsActive = false;
+        Elapsed = Delay + Duration;
+        Apply(1f);
+        // Finish stops it before calling back, so a callback that restarts this tween keeps it running.
+        Finish();
+    }
+
+    internal void Restart(TweenKind kind, Transform? target, float duration)
+    {
+        Kind = kind;
+        Target = target;
+        Duration = MathF.Max(0f, duration);
+        FromVector = ToVector = Vector3.Zero;
+        FromRotation = ToRotation = Quaternion.Identity;
+        FromValue = ToValue = 0f;
+        OnValue = null;
+        _onComplete = null;
+        Begun = false;
+        Owner = null;
+        Elapsed = 0f;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        UsesRealTime = false;
+        IsActive = true;
+        IsComplete = false;
     }
 
     internal bool TargetGone => (Target is not null && Target.GameObject.IsDestroyed) || (Owner is not null && Owner.IsDestroyed);

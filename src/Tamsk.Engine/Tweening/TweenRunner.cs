@@ -6,9 +6,13 @@ namespace Tamsk.Engine.Tweening;
 /// <summary>Creates tweens and advances them once per frame, after Update.</summary>
 public sealed class TweenRunner
 {
+    private static readonly Predicate<Tween> s_drop = Drop;
+
     private readonly EngineHost _host;
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _added = new();
+    private int _ticks;
+    private bool _ticking;
 
     internal TweenRunner(EngineHost host)
     {
@@ -17,28 +21,53 @@ public sealed class TweenRunner
 
     public int Count => _active.Count + _added.Count;
 
-    /// <summary>Moves <paramref name="target"/> to a world position.</summary>
-    public Tween Move(Transform target, Vector3 to, float duration) =>
-        Add(new Tween(TweenKind.Move, target, duration) { ToVector = to });
+    // Tweens passed as "reuse" are the caller's own and restart in place: a tween started again and again (a jump, a
+    // walker's legs) makes no garbage, and no tween another caller still holds is ever handed out.
+
+    /// <summary>Moves <paramref name="target"/> to a world position; restarts <paramref name="reuse"/> as this tween when given.</summary>
+    public Tween Move(Transform target, Vector3 to, float duration, Tween? reuse = null)
+    {
+        var t = Make(reuse, TweenKind.Move, target, duration);
+        t.ToVector = to;
+        return Add(t);
+    }
 
     /// <summary>Moves <paramref name="target"/> to a position relative to its parent.</summary>
-    public Tween LocalMove(Transform target, Vector3 to, float duration) =>
-        Add(new Tween(TweenKind.LocalMove, target, duration) { ToVector = to });
+    public Tween LocalMove(Transform target, Vector3 to, float duration, Tween? reuse = null)
+    {
+        var t = Make(reuse, TweenKind.LocalMove, target, duration);
+        t.ToVector = to;
+        return Add(t);
+    }
 
     /// <summary>Turns <paramref name="target"/> to a world rotation.</summary>
-    public Tween Rotate(Transform target, Quaternion to, float duration) =>
-        Add(new Tween(TweenKind.Rotate, target, duration) { ToRotation = to });
+    public Tween Rotate(Transform target, Quaternion to, float duration, Tween? reuse = null)
+    {
+        var t = Make(reuse, TweenKind.Rotate, target, duration);
+        t.ToRotation = to;
+        return Add(t);
+    }
 
     /// <summary>Turns <paramref name="target"/> to Euler angles in degrees.</summary>
-    public Tween Rotate(Transform target, Vector3 eulerDegrees, float duration) =>
-        Rotate(target, MathUtil.FromEulerDegrees(eulerDegrees), duration);
+    public Tween Rotate(Transform target, Vector3 eulerDegrees, float duration, Tween? reuse = null) =>
+        Rotate(target, MathUtil.FromEulerDegrees(eulerDegrees), duration, reuse);
 
-    public Tween LocalRotate(Transform target, Quaternion to, float duration) =>
-        Add(new Tween(TweenKind.LocalRotate, target, duration) { ToRotation = to });
+    public Tween LocalRotate(Transform target, Quaternion to, float duration, Tween? reuse = null)
+    {
+        var t = Make(reuse, TweenKind.LocalRotate, target, duration);
+        t.ToRotation = to;
+        return Add(t);
+    }
 
     /// <summary>Animates a float from <paramref name="from"/> to <paramref name="to"/>, reporting each value.</summary>
-    public Tween Value(float from, float to, float duration, Action<float> onValue) =>
-        Add(new Tween(TweenKind.Value, null, duration) { FromValue = from, ToValue = to, OnValue = onValue });
+    public Tween Value(float from, float to, float duration, Action<float> onValue, Tween? reuse = null)
+    {
+        var t = Make(reuse, TweenKind.Value, null, duration);
+        t.FromValue = from;
+        t.ToValue = to;
+        t.OnValue = onValue;
+        return Add(t);
+    }
 
     /// <summary>Kills every tween animating <paramref name="target"/>; tweens started by their completions are kept.</summary>
     public int Kill(Transform target, bool complete = false)
@@ -49,6 +78,8 @@ public sealed class TweenRunner
 
     internal void Tick()
     {
+        _ticks++;
+        _ticking = true;
         _active.AddRange(_added);
         _added.Clear();
         float scaled = _host.Time.DeltaTime;
@@ -56,7 +87,8 @@ public sealed class TweenRunner
         for (int i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (!t.IsActive) continue;
+            // A tween restarted by a callback of this tick waits for the next, as a new one would.
+            if (!t.IsActive || t.RestartedInTick == _ticks) continue;
             if (t.TargetGone)
             {
                 t.IsActive = false;
@@ -78,7 +110,8 @@ public sealed class TweenRunner
                 _host.Log.WriteException(e);
             }
         }
-        _active.RemoveAll(static t => !t.IsActive);
+        _active.RemoveAll(s_drop);
+        _ticking = false;
     }
 
     private static int Kill(List<Tween> list, int count, Transform target, bool complete)
@@ -94,9 +127,29 @@ public sealed class TweenRunner
         return n;
     }
 
+    // A reused tween is stopped where it was (no completion) and starts afresh with default settings.
+    private Tween Make(Tween? reuse, TweenKind kind, Transform? target, float duration)
+    {
+        if (reuse is null) return new Tween(this, kind, target, duration);
+        if (reuse.Runner != this) throw new ArgumentException("the tween to reuse belongs to another host", nameof(reuse));
+        reuse.Restart(kind, target, duration);
+        if (_ticking) reuse.RestartedInTick = _ticks;
+        return reuse;
+    }
+
+    // A tween still listed (running, or killed this frame and not yet dropped) is not listed twice.
     private Tween Add(Tween t)
     {
+        if (t.Listed) return t;
+        t.Listed = true;
         _added.Add(t);
         return t;
+    }
+
+    private static bool Drop(Tween t)
+    {
+        if (t.IsActive) return false;
+        t.Listed = false;
+        return true;
     }
 }

@@ -8,12 +8,15 @@ namespace Tamsk.Engine.UI;
 /// </summary>
 public sealed class RichText
 {
-    private char[] _plain = new char[16];
+    // Sized for a short label up front, so a pooled label's first text (a score pop-up) makes no garbage.
+    private const int START_CHARS = 16;
+
+    private char[] _plain = new char[START_CHARS];
     private int _plainLength;
     private string? _plainText;
     private readonly List<Color> _colors = new();
-    private readonly List<int> _charStyles = new();
-    private readonly List<TextStyle> _styles = new();
+    private readonly List<int> _charStyles = new(START_CHARS);
+    private readonly List<TextStyle> _styles = new(4);
     private readonly List<string> _links = new();
 
     /// <summary>The text without tags (made on first use after a parse of characters).</summary>

@@ -5,9 +5,12 @@ namespace Tamsk.Engine.UI;
 /// <summary>Places the characters of a <see cref="RichText"/> in lines inside a rectangle, wrapping at spaces.</summary>
 public sealed class TextLayout
 {
-    private readonly List<(int Start, int End, float Width)> _lines = new();
-    private TextGlyph[] _glyphs = Array.Empty<TextGlyph>();
-    private float[] _advances = Array.Empty<float>();
+    // Sized for a short label up front, so a pooled label's first layout (a score pop-up) makes no garbage.
+    private const int START_GLYPHS = 16;
+
+    private readonly List<(int Start, int End, float Width)> _lines = new(4);
+    private TextGlyph[] _glyphs = new TextGlyph[START_GLYPHS];
+    private float[] _advances = new float[START_GLYPHS];
 
     /// <summary>Placed characters (line breaks left out), valid up to <see cref="GlyphCount"/>.</summary>
     public ReadOnlySpan<TextGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);

@@ -199,4 +199,82 @@ public class RoutineTests
         Assert.Equal(seen, dying.Ticks);
         Assert.Equal(0, host.Routines.Count);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_delayed_call_comes_on_the_frame_a_routine_waiting_as_long_resumes(float seconds)
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        long routineFrame = -1, callFrame = -1;
+        host.Step(0.0625f);
+        owner.StartRoutine(Mark(log, new WaitForSeconds(seconds), "resumed"));
+        owner.CallAfter(seconds, () => callFrame = host.Time.FrameCount);
+        for (int i = 0; i < 12 && (routineFrame < 0 || callFrame < 0); i++)
+        {
+            host.Step(0.0625f);
+            if (routineFrame < 0 && log.Contains("resumed")) routineFrame = host.Time.FrameCount - 1;
+        }
+
+        Assert.Equal(routineFrame, callFrame);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void Delayed_calls_stop_with_their_component_or_when_the_object_is_deactivated()
+    {
+        using var host = TestHost.Create();
+        var a = host.CreateObject("a").AddComponent<Owner>();
+        var b = host.CreateObject("b").AddComponent<Owner>();
+        var c = host.CreateObject("c").AddComponent<Owner>();
+        var called = new List<string>();
+        a.CallAfter(0.1f, () => called.Add("a"));
+        b.CallAfter(0.1f, () => called.Add("b"));
+        c.CallAfter(0.1f, () => called.Add("c"));
+        host.Destroy(a.GameObject);
+        b.GameObject.SetActive(false);
+        c.StopAllRoutines();
+        host.Frames(10);
+
+        Assert.Empty(called);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void A_throwing_delayed_call_is_logged_and_the_others_still_come()
+    {
+        using var host = TestHost.Create();
+        var logged = new List<string>();
+        host.Log.EntryWritten += e => logged.Add(e.Message);
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        int calls = 0;
+        owner.CallAfter(0f, () => throw new InvalidOperationException("bad call"));
+        owner.CallAfter(0f, () => calls++);
+        host.Frames(2);
+
+        Assert.Equal(1, calls);
+        Assert.Contains(logged, m => m.Contains("bad call"));
+    }
+
+    [Fact]
+    public void Delayed_calls_made_again_and_again_allocate_nothing_once_warm()
+    {
+        using var host = TestHost.Create();
+        var owner = host.CreateObject("o").AddComponent<Owner>();
+        int calls = 0;
+        Action call = () => calls++;
+        // Each frame one call comes and one is stopped before it could: both entries are reused.
+        void Frame()
+        {
+            owner.CallAfter(0f, call);
+            owner.CallAfter(1f, call);
+            host.Step(TestHost.FRAME);
+            owner.StopAllRoutines();
+        }
+
+        Assert.Equal(0, AllocationProbe.BytesOf(Frame));
+        Assert.True(calls >= 250, $"{calls} calls came");
+    }
 }

@@ -97,4 +97,85 @@ public class TweenTests
         Assert.Equal(Vector3.One, go.Transform.Position);
         Assert.Contains(logged, m => m.Contains("bad value"));
     }
+
+    [Theory]
+    [InlineData(false)] // restarted mid-way
+    [InlineData(true)] // restarted after a kill in the same frame, before the runner dropped it
+    public void A_reused_tween_starts_afresh_and_runs_once_a_frame(bool killedFirst)
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("m");
+        int firstDone = 0;
+        var t = host.Tweens.Move(go.Transform, new Vector3(0, 0, 10), 1f).SetDelay(0.5f).OnComplete(() => firstDone++);
+        host.Frames(40);
+        if (killedFirst) t.Kill();
+        var again = host.Tweens.Move(go.Transform, new Vector3(0, 0, 20), 0.5f, reuse: t).SetEase(Ease.Linear);
+        float from = go.Transform.Position.Z;
+        host.Frames(15);
+
+        Assert.Same(t, again);
+        Assert.Equal((0f, 0, 1), (again.Delay, firstDone, host.Tweens.Count));
+        // Fifteen of thirty frames: half-way from where it was restarted, so it is ticked once per frame.
+        Assert.Equal(from + (20f - from) * 0.5f, go.Transform.Position.Z, 3);
+        host.Frames(20);
+        Assert.True(again.IsComplete);
+        Assert.Equal(new Vector3(0, 0, 20), go.Transform.Position);
+    }
+
+    [Fact]
+    public void A_tween_restarted_by_a_completion_runs_on_from_the_next_frame_like_a_new_one()
+    {
+        using var host = TestHost.Create();
+        int frame = 0;
+        bool restarted = false;
+        var seen = new List<(int Frame, float Value)>();
+        Action<float> onValue = v => { if (restarted) seen.Add((frame, MathF.Round(v, 3))); };
+        Tween b = null!;
+        // a ends in frame 2 and restarts b, which comes after it in the runner's list.
+        host.Tweens.Value(0, 1, 2 * TestHost.FRAME, _ => { }).OnComplete(() =>
+        {
+            restarted = true;
+            b = host.Tweens.Value(0, 1, 2 * TestHost.FRAME, onValue, reuse: b).SetEase(Ease.Linear);
+        });
+        b = host.Tweens.Value(0, 1, 10 * TestHost.FRAME, onValue);
+        for (frame = 1; frame <= 4; frame++) host.Step(TestHost.FRAME);
+
+        Assert.Equal(new[] { (3, 0.5f), (4, 1f) }, seen);
+
+        // Killed with completion, a tween whose callback restarts it keeps running.
+        var again = host.Tweens.Value(0, 1, 1f, _ => { });
+        again.OnComplete(() => host.Tweens.Value(0, 1, 1f, _ => { }, reuse: again));
+        again.Kill(complete: true);
+        Assert.True(again.IsActive);
+    }
+
+    [Fact]
+    public void Reusing_a_tween_of_another_host_is_refused()
+    {
+        using var a = TestHost.Create();
+        using var b = TestHost.Create();
+        var t = a.Tweens.Value(0, 1, 1f, _ => { });
+        Assert.Throws<ArgumentException>(() => b.Tweens.Value(0, 1, 1f, _ => { }, reuse: t));
+    }
+
+    [Fact]
+    public void A_tween_restarted_again_and_again_allocates_nothing()
+    {
+        using var host = TestHost.Create();
+        var go = host.CreateObject("m");
+        Tween? move = null, value = null;
+        Action<float> onValue = _ => { };
+        int frame = 0;
+        void Frame()
+        {
+            if (frame++ % 3 == 0)
+            {
+                move = host.Tweens.Move(go.Transform, new Vector3(0, 0, frame), 2 * TestHost.FRAME, move);
+                value = host.Tweens.Value(0, 1, 5 * TestHost.FRAME, onValue, value).SetOwner(go);
+            }
+            host.Step(TestHost.FRAME);
+        }
+
+        Assert.Equal(0, AllocationProbe.BytesOf(Frame));
+    }
 }
