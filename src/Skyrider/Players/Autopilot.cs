@@ -120,13 +120,13 @@ public sealed class Autopilot : Component, IJoystickSource
             float x = -halfW + 2f * halfW * c / (COLUMNS - 1);
             for (int r = 0; r < ROWS; r++) Score(n++, here, new Vector2(x, low + (high - low) * r / (ROWS - 1)), look, bias: 0f);
         }
-        Array.Sort(_costs, _lanes, 0, n);
-
         float bestCost = float.PositiveInfinity;
         var best = _target;
         for (int i = 0; i < n; i++)
         {
-            // Sorted by the straight-ahead cost: once that alone is worse than the best total, nothing later wins.
+            // Cheapest straight-ahead cost first: once that alone is worse than the best total, nothing later wins.
+            // Only the first few are ever taken, so they are picked one by one rather than all sorted.
+            TakeCheapest(i, n);
             if (_costs[i] >= bestCost) break;
             float cost = _costs[i] + Sweep(here, Entry(here, _lanes[i]), look, out _);
             if (cost < bestCost)
@@ -136,6 +136,19 @@ public sealed class Autopilot : Component, IJoystickSource
             }
         }
         _target = best;
+    }
+
+    // Moves the cheapest of the lane points from index `from` on to `from`; the first of equals stays first.
+    private void TakeCheapest(int from, int count)
+    {
+        int cheapest = from;
+        for (int i = from + 1; i < count; i++)
+        {
+            if (_costs[i] < _costs[cheapest]) cheapest = i;
+        }
+        if (cheapest == from) return;
+        (_costs[from], _costs[cheapest]) = (_costs[cheapest], _costs[from]);
+        (_lanes[from], _lanes[cheapest]) = (_lanes[cheapest], _lanes[from]);
     }
 
     // Every sweep of a plan stays in the box ahead that holds the lane grid and the way to it: the colliders there

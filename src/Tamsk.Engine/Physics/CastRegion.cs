@@ -52,8 +52,10 @@ public sealed class CastRegion
         if (len < 1e-12f || !(maxDistance >= 0) || !(radius >= 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return 0;
         var dir = direction / len;
         var end = origin + dir * maxDistance;
-        var sweep = new Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end)).Expanded(radius + SLACK);
-        if (!float.IsFinite(maxDistance) || !Inside(sweep, _area)) return _world.SphereCastAll(origin, radius, dir, results, maxDistance, _layerMask, _hitTriggers);
+        var reach = new Vector3(radius + SLACK);
+        var low = Vector3.Min(origin, end) - reach;
+        var high = Vector3.Max(origin, end) + reach;
+        if (!float.IsFinite(maxDistance) || !Inside(low, high, _area)) return _world.SphereCastAll(origin, radius, dir, results, maxDistance, _layerMask, _hitTriggers);
 
         var registry = _world.Registry;
         registry.Sync();
@@ -61,7 +63,8 @@ public sealed class CastRegion
         int n = 0;
         for (int i = 0; i < _count; i++)
         {
-            if (!_bounds[i].Intersects(sweep)) continue;
+            ref readonly var b = ref _bounds[i];
+            if (b.Min.X > high.X || b.Max.X < low.X || b.Min.Y > high.Y || b.Max.Y < low.Y || b.Min.Z > high.Z || b.Max.Z < low.Z) continue;
             var c = _colliders[i];
             if (!ShapeCast.Cast(c.Shape, origin, dir, radius, maxDistance, out var hit)) continue;
             hit.Collider = c;
@@ -95,7 +98,7 @@ public sealed class CastRegion
         }
     }
 
-    private static bool Inside(in Bounds inner, in Bounds outer) =>
-        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
-        inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+    private static bool Inside(Vector3 low, Vector3 high, in Bounds outer) =>
+        low.X >= outer.Min.X && low.Y >= outer.Min.Y && low.Z >= outer.Min.Z &&
+        high.X <= outer.Max.X && high.Y <= outer.Max.Y && high.Z <= outer.Max.Z;
 }

@@ -91,9 +91,19 @@ public abstract class Collider : Component, ITransformWatcher
     }
 
     /// <summary>Call when a size field changes so the world re-reads the shape.</summary>
-    private protected void ShapeChanged() => ((ITransformWatcher)this).TransformChanged();
+    private protected void ShapeChanged() => MarkChanged();
 
-    void ITransformWatcher.TransformChanged()
+    /// <summary>True when turning the object about its origin leaves the world shape as it was (a sphere at the origin).</summary>
+    private protected virtual bool TurnsInPlace => false;
+
+    void ITransformWatcher.TransformChanged(bool turnedInPlace)
+    {
+        // Billboards turn their objects every frame; a centred sphere need not be rebuilt for that.
+        if (turnedInPlace && TurnsInPlace) return;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
     {
         if (World is null || Dirty) return;
         Dirty = true;

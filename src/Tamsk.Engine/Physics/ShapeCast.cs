@@ -13,6 +13,7 @@ internal static class ShapeCast
     public static bool Cast(in WorldShape s, Vector3 origin, Vector3 dir, float radius, float maxDistance, out RaycastHit hit)
     {
         hit = default;
+        if (s.Kind == ShapeKind.Box) return CastBox(s, origin, dir, radius, maxDistance, ref hit);
         if (radius > 0 && Geometry.Distance(s, origin) <= radius)
         {
             hit.Distance = 0;
@@ -20,12 +21,32 @@ internal static class ShapeCast
             hit.Normal = -dir;
             return true;
         }
-        float t;
-        Vector3 normal;
-        bool found = s.Kind == ShapeKind.Box
-            ? RoundedBox(s, origin, dir, radius, out t, out normal)
-            : Capsule(s.P0, s.P1, s.Radius + radius, origin, dir, out t, out normal);
-        if (!found || t < 0 || t > maxDistance) return false;
+        if (!Capsule(s.P0, s.P1, s.Radius + radius, origin, dir, out float t, out var normal) || t < 0 || t > maxDistance) return false;
+        hit.Distance = t;
+        hit.Normal = normal;
+        hit.Point = origin + dir * t - normal * radius;
+        return true;
+    }
+
+    // In the box's own frame throughout: the overlap test and the sweep share one turn of the origin.
+    private static bool CastBox(in WorldShape box, Vector3 origin, Vector3 dir, float radius, float maxDistance, ref RaycastHit hit)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var o = Vector3.Transform(origin - box.Center, inv);
+        var h = box.HalfExtents;
+        if (radius > 0)
+        {
+            var nearest = Vector3.Clamp(o, -h, h);
+            if (Vector3.Distance(o, nearest) <= radius)
+            {
+                hit.Distance = 0;
+                hit.Point = box.Center + Vector3.Transform(nearest, box.Rotation);
+                hit.Normal = -dir;
+                return true;
+            }
+        }
+        if (!RoundedBox(o, Vector3.Transform(dir, inv), h, radius, out float t, out var localNormal) || t < 0 || t > maxDistance) return false;
+        var normal = Vector3.Transform(localNormal, box.Rotation);
         hit.Distance = t;
         hit.Normal = normal;
         hit.Point = origin + dir * t - normal * radius;
@@ -40,9 +61,14 @@ internal static class ShapeCast
         var ba = b - a;
         var oa = o - a;
         float baba = Vector3.Dot(ba, ba);
-        if (baba < EPSILON * EPSILON || MathF.Abs(baba - Vector3.Dot(ba, d) * Vector3.Dot(ba, d)) < EPSILON * baba)
+        if (baba < EPSILON * EPSILON)
         {
-            // A sphere, or a ray along the axis: only the end caps can be met first.
+            // A sphere: both ends are the same point.
+            if (!Sphere(a, r, o, d, out t)) return false;
+        }
+        else if (MathF.Abs(baba - Vector3.Dot(ba, d) * Vector3.Dot(ba, d)) < EPSILON * baba)
+        {
+            // A ray along the axis: only the end caps can be met first.
             bool hitA = Sphere(a, r, o, d, out float ta);
             bool hitB = Sphere(b, r, o, d, out float tb);
             if (!hitA && !hitB) return false;
@@ -87,13 +113,10 @@ internal static class ShapeCast
         return t >= 0;
     }
 
-    // The box grown by the radius with rounded edges: six pushed-out faces, twelve edge capsules.
-    private static bool RoundedBox(in WorldShape box, Vector3 origin, Vector3 dir, float radius, out float t, out Vector3 normal)
+    // The centred box of half-size h grown by the radius with rounded edges (six pushed-out faces, twelve edge
+    // capsules), met by the ray from o along d; the normal is in the box's frame.
+    private static bool RoundedBox(Vector3 o, Vector3 d, Vector3 h, float radius, out float t, out Vector3 normal)
     {
-        var inv = Quaternion.Conjugate(box.Rotation);
-        var o = Vector3.Transform(origin - box.Center, inv);
-        var d = Vector3.Transform(dir, inv);
-        var h = box.HalfExtents;
         t = float.MaxValue;
         var localNormal = Vector3.Zero;
         if (radius <= 0 && MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z)
@@ -139,7 +162,7 @@ internal static class ShapeCast
                 }
             }
         }
-        normal = Vector3.Transform(localNormal, box.Rotation);
+        normal = localNormal;
         return t < float.MaxValue;
     }
 

@@ -17,5 +17,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    private protected override bool TurnsInPlace => Center == Vector3.Zero;
+
     internal override WorldShape BuildShape() => WorldShape.Sphere(Transform.TransformPoint(Center), _radius * MaxScale());
 }

@@ -59,7 +59,7 @@ public sealed class Transform
             var q = Quaternion.Normalize(value);
             if (SameBits(q.X, _localRotation.X) && SameBits(q.Y, _localRotation.Y) && SameBits(q.Z, _localRotation.Z) && SameBits(q.W, _localRotation.W)) return;
             _localRotation = q;
-            Touch();
+            Touch(turnedInPlace: true);
         }
     }
 
@@ -239,13 +239,14 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentChanged();
     }
 
-    private void Touch()
+    private void Touch(bool turnedInPlace = false)
     {
         Version++;
         if (_watchers is not null)
         {
-            for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformChanged();
+            for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformChanged(turnedInPlace);
         }
+        // A turn carries the children round the origin: they move.
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

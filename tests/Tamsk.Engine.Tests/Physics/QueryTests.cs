@@ -224,6 +224,46 @@ public class QueryTests
         Assert.Equal(9f, hit.Distance, 3);
     }
 
+    public static TheoryData<string, float> TurnCases => new()
+    {
+        // What turns a quarter round its own origin at z 10, and where a ray along +z from x 2 meets it afterwards
+        // (-1: it no longer crosses that line).
+        { "centred ball", -1 },
+        { "ball off its centre", 9 },
+        { "long box", 9.5f },
+        { "ball under a turning parent", 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnCases))]
+    public void Queries_see_colliders_turned_in_place(string what, float distance)
+    {
+        using var host = TestHost.Create();
+        var go = Place(host, what, new Vector3(0, 0, 10), what switch
+        {
+            "centred ball" => Ball,
+            "long box" => g => g.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 1, 5)),
+            _ => g => g.AddComponent<SphereCollider>(s => { s.Radius = 1; s.Center = new Vector3(0, 0, 2); }),
+        });
+        var turning = go;
+        if (what == "ball under a turning parent")
+        {
+            go.GetComponent<SphereCollider>()!.Center = Vector3.Zero;
+            go.Transform.LocalPosition = new Vector3(0, 0, 2);
+            turning = host.CreateObject("parent");
+            turning.Transform.Position = new Vector3(0, 0, 10);
+            go.Transform.SetParent(turning.Transform, worldPositionStays: false);
+        }
+        var world = host.Physics();
+        world.Raycast(new Vector3(2, 0, 0), Vector3.UnitZ, out _);
+
+        turning.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+
+        bool hit = world.Raycast(new Vector3(2, 0, 0), Vector3.UnitZ, out var found);
+        Assert.Equal(distance >= 0, hit);
+        if (hit) Assert.Equal(distance, found.Distance, 3);
+    }
+
     [Theory]
     [InlineData("Default", 0)]
     [InlineData("Shootable", 8)]
