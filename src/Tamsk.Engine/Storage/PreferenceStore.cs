@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tamsk.Engine.Logging;
@@ -12,18 +13,24 @@ namespace Tamsk.Engine.Storage;
 public sealed class PreferenceStore
 {
     private const string TEMP_SUFFIX = ".tmp";
-    private const int WRITE_BUFFER_BYTES = 1 << 16;
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+
     // The file is never inlined in a page, so only what JSON itself needs is escaped: the default encoder would write
     // every '+' of a Base64 slot as \u002B, six bytes instead of one.
     private static readonly JsonWriterOptions s_jsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
+    private readonly ArrayBufferWriter<byte> _json = new();
+    private readonly string? _tempPath;
+    private readonly string? _directory;
 
     /// <summary>Opens the store at <paramref name="path"/>; a null path keeps it in memory.</summary>
     public PreferenceStore(string? path, EngineLog? log = null)
     {
         FilePath = path;
+        _tempPath = path + TEMP_SUFFIX;
+        _directory = path is null ? null : Path.GetDirectoryName(path);
         _log = log;
         if (path is not null) Load(path);
     }
@@ -82,16 +89,18 @@ public sealed class PreferenceStore
             IsDirty = false;
             return true;
         }
-        var temp = FilePath + TEMP_SUFFIX;
+        var temp = _tempPath!;
         try
         {
             if (SimulateWriteFailure) throw new IOException("write refused");
-            var dir = Path.GetDirectoryName(FilePath);
+            var dir = _directory;
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // One buffer for the whole store: the file goes out in one write before the flush.
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, WRITE_BUFFER_BYTES))
+            // The whole store is encoded first, into a buffer kept between saves: the file goes out in one write
+            // before the flush, and the stream needs no buffer of its own.
+            WriteJson();
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                WriteJson(fs);
+                fs.Write(_json.WrittenSpan);
                 // On disk before the rename, or a power cut can leave the new name on an empty file. No test can
                 // see a missing flush (the kill tests only lose the process, not the page cache): keep it.
                 fs.Flush(true);
@@ -117,9 +126,10 @@ public sealed class PreferenceStore
         if (IsDirty) Save();
     }
 
-    private void WriteJson(Stream stream)
+    private void WriteJson()
     {
-        using var w = new Utf8JsonWriter(stream, s_jsonOptions);
+        _json.ResetWrittenCount();
+        using var w = new Utf8JsonWriter(_json, s_jsonOptions);
         w.WriteStartObject();
         w.WriteStartObject("strings");
         foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);

@@ -5,6 +5,7 @@ namespace Tamsk.Persistence;
 /// <summary>An AES key and IV for CBC with PKCS#7 padding; the sizes are checked when made.</summary>
 public sealed class AesKey
 {
+    private const int BLOCK_BYTES = 16;
     private readonly byte[] _key;
     private readonly byte[] _iv;
 
@@ -22,6 +23,16 @@ public sealed class AesKey
     {
         using var aes = Create();
         return aes.EncryptCbc(plain, _iv, PaddingMode.PKCS7);
+    }
+
+    /// <summary>Bytes of the cipher text of <paramref name="plainLength"/> bytes: PKCS#7 always adds 1 to 16.</summary>
+    internal static int CipherLength(int plainLength) => (plainLength / BLOCK_BYTES + 1) * BLOCK_BYTES;
+
+    /// <summary>Encrypts into <paramref name="destination"/> (at least <see cref="CipherLength"/> bytes); returns the bytes written.</summary>
+    internal int Encrypt(ReadOnlySpan<byte> plain, Span<byte> destination)
+    {
+        using var aes = Create();
+        return aes.EncryptCbc(plain, _iv, destination, PaddingMode.PKCS7);
     }
 
     internal byte[] Decrypt(byte[] cipher)

@@ -20,6 +20,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
 
     public const string SAVE_RECOVERED = "Saving works again";
 
+    private readonly SaveEncoder _encoder = new();
     private PreferenceStore? _prefs;
     private SaveSlots? _slots;
     private AESEncryption? _keystore;
@@ -109,7 +110,7 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     {
         if (!_hasChanged) return false;
         _hasChanged = false;
-        var text = SerializationUtility.ToStringBase64(SerializationUtility.SerializeToByteArray(Data, Settings.compressed, SlotCipher));
+        var text = _encoder.ToBase64(Data, Settings.compressed, SlotCipher);
         if (string.IsNullOrWhiteSpace(text))
         {
             DevLog.LogError(LOG_CATEGORY, "Save skipped due to previous error");
@@ -167,6 +168,9 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
     }
 
     public override void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Stores the object's XML document in Base64, never compressed or encrypted, through the store's own buffers.</summary>
+    public override void SetObject(string key, object obj) => SetString(key, _encoder.ToBase64(obj, compress: false, encryption: null));
 
     /// <summary>Closing the store saves what changed, when a key was prepared and saving on quit is on.</summary>
     public void Dispose()

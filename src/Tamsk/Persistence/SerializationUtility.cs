@@ -32,9 +32,15 @@ public static class SerializationUtility
         }
         catch (Exception e)
         {
-            DevLog.LogError(LOG_CATEGORY, "Error on Serialization: " + e.Message);
-            DevLog.LogException(LOG_CATEGORY, e);
+            LogFailure(e);
         }
+    }
+
+    /// <summary>The two lines a failed encoding stage leaves.</summary>
+    internal static void LogFailure(Exception e)
+    {
+        DevLog.LogError(LOG_CATEGORY, "Error on Serialization: " + e.Message);
+        DevLog.LogException(LOG_CATEGORY, e);
     }
 
     /// <summary>The object decoded from Base64 <paramref name="data"/>, or <paramref name="defaultValue"/> on any failure.</summary>

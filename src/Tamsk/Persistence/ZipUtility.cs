@@ -1,5 +1,6 @@
+using System.Buffers.Text;
 using System.IO.Compression;
-using System.Text;
+using System.Security.Cryptography;
 
 namespace Tamsk.Persistence;
 
@@ -24,22 +25,36 @@ public static class ZipUtility
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferSize, 1);
         var plain = ReadAll(stream);
-        // zlib writes the member (deflate, CRC and length at native speed) behind a bare header; ours carries the
-        // checksum comment, so it takes the bare header's place.
-        using var member = new MemoryStream(plain.Length + 64);
-        using (var gzip = new GZipStream(member, s_bestCompression, leaveOpen: true))
-        {
-            for (int at = 0; at < plain.Length; at += bufferSize) gzip.Write(plain, at, Math.Min(bufferSize, plain.Length - at));
-        }
-        var written = member.GetBuffer().AsSpan(0, (int)member.Length);
-        if (written.Length < BARE_HEADER_BYTES || written[3] != 0) throw new InvalidDataException("the compressor wrote a GZip header with optional fields");
+        using var zipped = new MemoryStream(plain.Length + 64);
+        ZipInto(plain, zipped, bufferSize);
         stream.SetLength(0);
-        Span<byte> header = [0x1F, 0x8B, 8, FLAG_COMMENT, 0, 0, 0, 0, EXTRA_BEST_COMPRESSION, OS_UNIX];
-        stream.Write(header);
-        stream.Write(Encoding.ASCII.GetBytes(SerializationUtility.GetMD5asBase64(plain)));
-        stream.WriteByte(0);
-        stream.Write(written[BARE_HEADER_BYTES..]);
+        zipped.WriteTo(stream);
         stream.Position = 0;
+    }
+
+    /// <summary>Appends one GZip member of <paramref name="plain"/> to <paramref name="destination"/>, fed through <paramref name="bufferSize"/>-byte writes.</summary>
+    internal static void ZipInto(ReadOnlySpan<byte> plain, MemoryStream destination, int bufferSize)
+    {
+        Span<byte> header = [0x1F, 0x8B, 8, FLAG_COMMENT, 0, 0, 0, 0, EXTRA_BEST_COMPRESSION, OS_UNIX];
+        destination.Write(header);
+        Span<byte> digest = stackalloc byte[MD5.HashSizeInBytes];
+        MD5.HashData(plain, digest);
+        Span<byte> comment = stackalloc byte[Base64.GetMaxEncodedToUtf8Length(MD5.HashSizeInBytes)];
+        Base64.EncodeToUtf8(digest, comment, out _, out _);
+        destination.Write(comment);
+        destination.WriteByte(0);
+        // zlib writes the member (deflate, CRC and length at native speed) behind a bare header of its own, which is
+        // then cut out: the header above, with its checksum comment, takes its place.
+        int bare = (int)destination.Length;
+        using (var gzip = new GZipStream(destination, s_bestCompression, leaveOpen: true))
+        {
+            for (int at = 0; at < plain.Length; at += bufferSize) gzip.Write(plain.Slice(at, Math.Min(bufferSize, plain.Length - at)));
+        }
+        var buffer = destination.GetBuffer();
+        int end = (int)destination.Length;
+        if (end - bare < BARE_HEADER_BYTES || buffer[bare + 3] != 0) throw new InvalidDataException("the compressor wrote a GZip header with optional fields");
+        Buffer.BlockCopy(buffer, bare + BARE_HEADER_BYTES, buffer, bare, end - bare - BARE_HEADER_BYTES);
+        destination.SetLength(end - BARE_HEADER_BYTES);
     }
 
     /// <summary>Compresses <paramref name="inout"/> in place when <paramref name="compress"/> is set.</summary>

@@ -40,6 +40,27 @@ public sealed class CodecRoundTripTests : IDisposable
         Assert.Equal(Sample().ToArray(), back.ToArray());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_stores_reused_buffers_write_the_same_text_as_the_codec_chain_from_a_large_save_down_to_an_empty_one(bool compress, bool encrypt)
+    {
+        var key = encrypt ? TestKeys.Load() : null;
+        var large = Sample();
+        for (int i = 0; i < 40; i++) large["pad" + i] = new string((char)('a' + i % 26), 300 + i);
+        var encoder = new SaveEncoder();
+
+        // Bytes left over from a longer save must never reach a shorter one.
+        foreach (var d in new[] { large, Sample(), new SerializableDictionary<string, string>(), large })
+        {
+            Assert.Equal(SerializationUtility.SerializeToBase64(d, compress, key), encoder.ToBase64(d, compress, key));
+        }
+        var wrapper = new SaveDataWrapper { data = "abc", version = 2 };
+        Assert.Equal(SerializationUtility.SerializeToBase64(wrapper, false, null), encoder.ToBase64(wrapper, false, null));
+    }
+
     [Fact]
     public void Plain_form_is_the_exact_tab_indented_document_with_a_byte_order_mark()
     {
