@@ -5,8 +5,10 @@ using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 using Skyrider.Flow;
 using Skyrider.Hosting;
+using Skyrider.Players;
 using Tamsk.Core;
 using Tamsk.Core.Time;
+using Tamsk.Engine.Platform;
 using Tamsk.Engine.Raylib.Platform;
 using Tamsk.Engine.Raylib.Rendering;
 using Tamsk.Engine.Raylib.UI;
@@ -19,7 +21,8 @@ namespace Skyrider.Bench;
 /// <summary>
 /// The real level frame in a 1280×720 window (update, world, HUD, effects; the autopilot rides), against a bare raylib
 /// loop that draws the same frame's meshes, transforms and colours with raylib's default shader. Each measured frame
-/// runs both, one after the other, so the ratio holds on a busy machine. Needs a display (see README).
+/// runs both, one after the other, so the ratio holds on a busy machine. Only the ride is measured: from its first
+/// second to the finish or death, so the end sequence and the next level's build stay out. Needs a display (see README).
 /// </summary>
 public static class LevelFrameBench
 {
@@ -28,15 +31,21 @@ public static class LevelFrameBench
     private const double FPS_AIM = 144;
     private const double RATIO_AIM = 1.5;
 
-    /// <summary>Arguments: frames per level (900), seed (7), then --no-msaa to draw as the game's --no-msaa does.</summary>
+    /// <summary>
+    /// Arguments: frames per level at most (900), seed (7), then --msaa or --no-msaa to force multisampling on or off as
+    /// the game's flags do; without either the bench draws as the game's automatic setting would on this display.
+    /// </summary>
     public static void Run(string[] args)
     {
         var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int frames = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 900;
         int seed = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 7;
-        bool multisample = !args.Contains("--no-msaa");
+        var setting = args.Contains("--msaa") ? AntiAliasing.On : args.Contains("--no-msaa") ? AntiAliasing.Off : AntiAliasing.Auto;
+        var renderer = WindowProbe.Check();
+        bool multisample = AntiAliasingChoice.UseMultisampling(setting, renderer);
         UnbiasedTime.Defaults = ClosedClock.Settings();
-        Console.WriteLine($"level-frame: 1280x720, vsync off, {frames} frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {(multisample ? "4x multisampling" : "no multisampling")}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        Console.WriteLine($"level-frame: 1280x720, vsync off, up to {frames} riding frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        Console.WriteLine($"  renderer \"{renderer ?? "unknown"}\", anti-aliasing {setting.ToString().ToLowerInvariant()}: {(multisample ? "4x multisampling" : "no multisampling")}");
         RunLevel(first: true, frames, seed, multisample);
         RunLevel(first: false, frames, seed, multisample);
     }
@@ -86,17 +95,18 @@ public static class LevelFrameBench
     }
 
     private sealed record Result(double[] Scene, double[] Bare, double FirstFrame, double SecondFrame, double BytesPerFrame,
-        int[] Collections, int Instances, int Draws);
+        int[] Collections, int Instances, int Draws, bool Finished);
 
     private static Result Measure(RaylibWindow window, SceneRenderer renderer, BareLoop bare, EngineHost host, int frames)
     {
+        var player = host.Assets.Get<PlayerState>(PlayerState.DEFAULT_NAME);
         var scene = new double[frames];
         var bareTimes = new double[frames];
         double firstFrame = 0, secondFrame = 0;
         long bytes = 0;
         var gcBefore = new int[3];
-        int instances = 0, draws = 0;
-        for (int i = 0; i < WARM_FRAMES + frames; i++)
+        int instances = 0, draws = 0, measured = 0;
+        for (int i = 0; measured < frames && !player.finished; i++)
         {
             if (i == WARM_FRAMES) for (int g = 0; g < 3; g++) gcBefore[g] = GC.CollectionCount(g);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -109,28 +119,30 @@ public static class LevelFrameBench
             start = Stopwatch.GetTimestamp();
             bare.Frame(renderer.LastBatches, RenderWorld.Of(host));
             double bareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i < WARM_FRAMES) continue;
-            scene[i - WARM_FRAMES] = ms;
-            bareTimes[i - WARM_FRAMES] = bareMs;
+            // The frame that crosses the finish already runs the end sequence; it is not riding.
+            if (i < WARM_FRAMES || player.finished) continue;
+            scene[measured] = ms;
+            bareTimes[measured++] = bareMs;
             bytes += used;
             instances = Math.Max(instances, renderer.DrawnInstances);
             draws = Math.Max(draws, renderer.DrawCalls);
         }
         var collections = new int[3];
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - gcBefore[g];
-        return new Result(scene, bareTimes, firstFrame, secondFrame, bytes / (double)frames, collections, instances, draws);
+        return new Result(scene[..measured], bareTimes[..measured], firstFrame, secondFrame, bytes / (double)Math.Max(1, measured), collections,
+            instances, draws, player.finished);
     }
 
     private static void Print(string levelId, Result r)
     {
         double sceneMedian = Bench.Measure.Median(r.Scene), bareMedian = Bench.Measure.Median(r.Bare);
-        Console.WriteLine($"  level \"{levelId}\": up to {r.Instances} instances in {r.Draws} instanced draws");
+        Console.WriteLine($"  level \"{levelId}\": {r.Scene.Length} riding frames{(r.Finished ? " to the end of the ride" : "")}, up to {r.Instances} instances in {r.Draws} instanced draws");
         Console.WriteLine($"    level frame    median {sceneMedian:F2} ms   p99 {Bench.Measure.Percentile(r.Scene, 99):F2} ms   {1000 / sceneMedian:F0} fps (aim: at least {FPS_AIM:F0})");
         Console.WriteLine($"    bare raylib    median {bareMedian:F2} ms   p99 {Bench.Measure.Percentile(r.Bare, 99):F2} ms   {1000 / bareMedian:F0} fps");
         Console.WriteLine($"    ratio          {sceneMedian / bareMedian:F2} median, {Bench.Measure.Percentile(r.Scene, 99) / Bench.Measure.Percentile(r.Bare, 99):F2} p99 (aim: at most {RATIO_AIM:F1})");
-        Console.WriteLine($"    allocated      {r.BytesPerFrame:F1} bytes/frame after the first second, window path included (aim: 0)");
-        Console.WriteLine($"    collections    gen0 {r.Collections[0]}, gen1 {r.Collections[1]}, gen2 {r.Collections[2]} after the first second (aim: none)");
-        Console.WriteLine($"    first frame    {r.FirstFrame:F2} ms, second {r.SecondFrame:F2} ms");
+        Console.WriteLine($"    allocated      {r.BytesPerFrame:F1} bytes/frame while riding after the first second, window path included (aim: 0)");
+        Console.WriteLine($"    collections    gen0 {r.Collections[0]}, gen1 {r.Collections[1]}, gen2 {r.Collections[2]} while riding after the first second (aim: none)");
+        Console.WriteLine($"    first frame    {r.FirstFrame:F2} ms (builds the level and starts its objects), second {r.SecondFrame:F2} ms: {r.FirstFrame - r.SecondFrame:F2} ms more (aim: at most {2000 / FPS_AIM:F1}, 2 frames at {FPS_AIM:F0} Hz)");
     }
 
     private static string LoadAverage()

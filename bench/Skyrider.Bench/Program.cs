@@ -5,6 +5,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window benches ask a child copy of this program which OpenGL renderer the display has, as the game does.
+        if (args is [Tamsk.Engine.Raylib.Platform.WindowProbe.PROBE_FLAG]) return Tamsk.Engine.Raylib.Platform.WindowProbe.RunProbe();
         var benches = BenchRegistry.All;
         if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
         {

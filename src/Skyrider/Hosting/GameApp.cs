@@ -24,6 +24,7 @@ public sealed class GameApp
     public const float HEADLESS_FRAME_SECONDS = 1f / 60f;
 
     private readonly LaunchOptions _options;
+    private string? _glRenderer;
 
     public GameApp(LaunchOptions options)
     {
@@ -95,6 +96,8 @@ public sealed class GameApp
         InputDeviceTracker.Of(host);
         var display = DisplaySettings.Of(host);
         if (_options.Has("no-vsync")) display.VSync = false;
+        if (_options.Has("msaa")) display.AntiAliasing = AntiAliasing.On;
+        else if (_options.Has("no-msaa")) display.AntiAliasing = AntiAliasing.Off;
         if (_options.WindowSize is { } size)
         {
             display.Mode = WindowMode.Windowed;
@@ -137,7 +140,7 @@ public sealed class GameApp
             throw new CommandLineException($"the data folder {DataDirectory} cannot be used: {fault}");
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
-        if (!_options.Headless) WindowProbe.Check();
+        if (!_options.Headless) _glRenderer = WindowProbe.Check();
         // From here on a signal quits through the host's quit, once its loop runs.
         using var signals = new QuitSignals();
         using var host = CreateHost();
@@ -227,7 +230,7 @@ public sealed class GameApp
         {
             Title = "Skyrider",
             VSync = display.VSync,
-            Multisample = !_options.Has("no-msaa"),
+            Multisample = AntiAliasingChoice.UseMultisampling(display.AntiAliasing, _glRenderer),
             Frames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
             ScreenshotEvery = _options.ScreenshotEvery,

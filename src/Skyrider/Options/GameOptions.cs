@@ -1,4 +1,5 @@
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Platform;
 
 namespace Skyrider.Options;
 
@@ -22,6 +23,10 @@ public sealed class GameOptions
     public int FrameLimit { get; set; }
 
     public float RenderScale { get; set; } = 1f;
+
+    /// <summary>4× multisampling; auto leaves it off on software OpenGL. Applies from the next start.</summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
     public bool ShowFps { get; set; }
 
     // Sound, 0..1
@@ -64,6 +69,7 @@ public sealed class GameOptions
         VSync = other.VSync;
         FrameLimit = other.FrameLimit;
         RenderScale = other.RenderScale;
+        AntiAliasing = other.AntiAliasing;
         ShowFps = other.ShowFps;
         MasterVolume = other.MasterVolume;
         MusicVolume = other.MusicVolume;

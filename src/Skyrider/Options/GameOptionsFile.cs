@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Platform;
 
 namespace Skyrider.Options;
 
@@ -84,6 +85,7 @@ public static class GameOptionsFile
         w.WriteBoolean("vsync", o.VSync);
         w.WriteNumber("frameLimit", o.FrameLimit);
         w.WriteNumber("renderScale", o.RenderScale);
+        w.WriteString("antiAliasing", Name(o.AntiAliasing));
         w.WriteBoolean("showFps", o.ShowFps);
         w.WriteEndObject();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Platform;
 
 namespace Skyrider.Options;
 
@@ -60,6 +61,7 @@ internal sealed class GameOptionsReader
             case "vsync": Bool(v, field, b => _o.VSync = b); return true;
             case "frameLimit": Choice(v, field, GameOptions.FRAME_LIMITS, "60, 120, 144, 240 or 0 (unlimited)", n => _o.FrameLimit = n); return true;
             case "renderScale": Scale(v, field); return true;
+            case "antiAliasing": Enum<AntiAliasing>(v, field, a => _o.AntiAliasing = a); return true;
             case "showFps": Bool(v, field, b => _o.ShowFps = b); return true;
             default: return false;
         }

@@ -110,6 +110,7 @@ public sealed class GameOptionsStore : IEngineSystem
         if (all || o.VSync != a.VSync) d.VSync = o.VSync;
         if (all || o.FrameLimit != a.FrameLimit) d.FrameLimit = o.FrameLimit;
         if (all || o.RenderScale != a.RenderScale) d.RenderScale = o.RenderScale;
+        if (all || o.AntiAliasing != a.AntiAliasing) d.AntiAliasing = o.AntiAliasing;
         d.ShowFps = o.ShowFps;
         CameraShake.Of(_host).Strength = o.ShakeStrength;
         ScreenFlash.Of(_host).Strength = o.FlashStrength;

@@ -22,6 +22,9 @@ public sealed class RaylibWindow
         _options = options;
     }
 
+    /// <summary>The OpenGL renderer's name, once the window is open (null when the driver could not be asked).</summary>
+    public string? Renderer { get; private set; }
+
     /// <summary>Throws when the desktop names no display at all; a named display is only proven by opening the window.</summary>
     /// <exception cref="DisplayUnavailableException">Neither DISPLAY nor WAYLAND_DISPLAY is set.</exception>
     public static void CheckDisplay()
@@ -66,9 +69,17 @@ public sealed class RaylibWindow
             throw new DisplayUnavailableException("the display has no OpenGL 3.3");
         }
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Renderer = GlRenderer.Current();
+        host.Log.Write(Tamsk.Engine.Logging.LogType.Log, $"graphics: {Renderer ?? "unknown renderer"}, {(_options.Multisample ? "4x multisampling" : "no multisampling")}");
         try
         {
             renderer.Load(host);
+            // One frame drawn and thrown away while loading: the first use of each draw path (compiling its code, the
+            // driver's shader variants) and the window's first present belong to loading, not to the first frame.
+            RL.BeginDrawing();
+            renderer.Draw(host);
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.EndDrawing();
         }
         catch
         {

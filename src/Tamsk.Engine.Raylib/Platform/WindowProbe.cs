@@ -13,28 +13,33 @@ public static class WindowProbe
     public const string PROBE_FLAG = "--probe-window";
 
     private const int PROBE_TIMEOUT_MS = 30_000;
+    private const string RENDERER_LINE = "renderer: ";
 
-    /// <summary>Throws when the child cannot open a hidden OpenGL 3.3 window.</summary>
+    /// <summary>
+    /// Throws when the child cannot open a hidden OpenGL 3.3 window; otherwise returns the name of its OpenGL renderer,
+    /// or null when the child could not tell or could not be run.
+    /// </summary>
     /// <exception cref="DisplayUnavailableException">No display is set, or it refused the window.</exception>
-    public static void Check()
+    public static string? Check()
     {
         RaylibWindow.CheckDisplay();
         var start = ProbeStart();
-        if (start is null) return;
+        if (start is null) return null;
         using var child = Process.Start(start);
-        if (child is null) return;
-        child.StandardOutput.ReadToEndAsync();
+        if (child is null) return null;
+        var output = child.StandardOutput.ReadToEndAsync();
         child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(PROBE_TIMEOUT_MS))
         {
             // A slow desktop is not a missing one: let the real window try.
             child.Kill(true);
-            return;
+            return null;
         }
         if (child.ExitCode != 0) throw new DisplayUnavailableException("the display refused an OpenGL 3.3 window");
+        return RendererIn(output.Result);
     }
 
-    /// <summary>The child's side: opens and closes a hidden window; 0 when it came up with OpenGL 3.3.</summary>
+    /// <summary>The child's side: opens and closes a hidden window; 0 when it came up with OpenGL 3.3, and prints its renderer.</summary>
     public static int RunProbe()
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
@@ -42,8 +47,19 @@ public static class WindowProbe
         RL.InitWindow(64, 64, "probe");
         if (!RL.IsWindowReady()) return 1;
         bool gl33 = Raylib_cs.Rlgl.GetVersion() >= Raylib_cs.GlVersion.OpenGl33;
+        var renderer = GlRenderer.Current();
         RL.CloseWindow();
+        if (renderer is not null) Console.WriteLine(RENDERER_LINE + renderer);
         return gl33 ? 0 : 1;
+    }
+
+    private static string? RendererIn(string output)
+    {
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith(RENDERER_LINE, StringComparison.Ordinal)) return line[RENDERER_LINE.Length..].Trim();
+        }
+        return null;
     }
 
     private static ProcessStartInfo? ProbeStart()

@@ -59,6 +59,7 @@ public sealed class SceneRenderer : IFrameRenderer
         _shader = new WorldShader();
         _meshes = new PrimitiveMeshes();
         RenderWorld.Of(host).ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        PipelineWarmup.Warm(_shader, _meshes);
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Load(host);
     }
 
@@ -123,19 +124,21 @@ public sealed class SceneRenderer : IFrameRenderer
         _shader!.SetFrame(eye, world.Bend, world.BendDistance, env);
         var used = _batches.Used;
         int opaque = _batches.OpaqueCount;
-        DrawBatches(used, 0, opaque);
+        DrawBatches(used, 0, opaque, blend: false);
         // The sky goes behind what is already drawn, so it is shaded only where nothing stands.
         SkyGradient.Draw(env, skyLine, height);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        DrawBatches(used, opaque, used.Count);
+        DrawBatches(used, opaque, used.Count, blend: true);
         Rlgl.SetCullFace(CULL_BACK);
         RL.EndMode3D();
         DrawCalls = used.Count;
     }
 
-    private void DrawBatches(IReadOnlyList<DrawBatch> used, int from, int to)
+    private void DrawBatches(IReadOnlyList<DrawBatch> used, int from, int to, bool blend)
     {
+        // Raylib blends everything; opaque pixels need no read of what lies under them.
+        if (!blend) Rlgl.DisableColorBlend();
         int instances = from == 0 ? 0 : DrawnInstances;
         bool cullingFront = false;
         Rlgl.SetCullFace(CULL_BACK);
@@ -151,6 +154,7 @@ public sealed class SceneRenderer : IFrameRenderer
             RL.DrawMeshInstanced(_meshes!.For(b), _shader!.Prepare(b.Material, tex), b.Transforms, b.Count);
             instances += b.Count;
         }
+        if (!blend) Rlgl.EnableColorBlend();
         DrawnInstances = instances;
     }
 

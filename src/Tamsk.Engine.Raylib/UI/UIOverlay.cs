@@ -24,6 +24,24 @@ public sealed class UIOverlay : IOverlayDrawer
         _font = new UIFont(UIFont.DefaultFolder);
         _ui = UISystem.Of(host);
         _ui.Metrics = _font;
+        WarmUp(_font);
+    }
+
+    // One of each kind of draw the interface makes, into the back buffer the first frame clears: a software GL driver
+    // compiles a shader variant per texture and blend mode on first use, which would stall the first frame with them.
+    private static void WarmUp(UIFont font)
+    {
+        var ink = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)128);
+        font.Draw('A', Vector2.Zero, 16f, false, ink);
+        font.Draw('A', Vector2.Zero, 16f, true, ink);
+        RL.DrawRectangle(0, 0, 4, 4, ink);
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(0, 0, 8, 8), 0.5f, 4, ink);
+        RL.DrawRing(new Vector2(4, 4), 2, 4, 0, 360, 8, ink);
+        RL.DrawLineEx(Vector2.Zero, new Vector2(4, 4), 1.5f, ink);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        RL.DrawCircleV(new Vector2(4, 4), 3, ink);
+        RL.EndBlendMode();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
 
     public void Draw(EngineHost host)

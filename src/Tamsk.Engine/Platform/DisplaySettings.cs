@@ -14,6 +14,7 @@ public sealed class DisplaySettings : IEngineSystem
     private bool _vSync = true;
     private int _frameLimit;
     private float _renderScale = 1f;
+    private AntiAliasing _antiAliasing;
 
     public static DisplaySettings Of(EngineHost host) => host.GetOrAddSystem(static _ => new DisplaySettings());
 
@@ -34,6 +35,9 @@ public sealed class DisplaySettings : IEngineSystem
 
     /// <summary>The world is drawn at this fraction of the window's pixels and stretched; the interface stays sharp.</summary>
     public float RenderScale { get => _renderScale; set => Set(ref _renderScale, Math.Clamp(value, 0.25f, 1f)); }
+
+    /// <summary>Edge smoothing; read when the window opens, so a change shows from the next start.</summary>
+    public AntiAliasing AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, value); }
 
     /// <summary>The frame-rate readout in a corner of the window.</summary>
     public bool ShowFps { get; set; }

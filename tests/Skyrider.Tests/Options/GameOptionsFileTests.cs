@@ -1,5 +1,6 @@
 using Skyrider.Options;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Platform;
 
 namespace Skyrider.Tests.Options;
 
@@ -23,6 +24,7 @@ public sealed class GameOptionsFileTests : IDisposable
             VSync = false,
             FrameLimit = 144,
             RenderScale = 0.75f,
+            AntiAliasing = AntiAliasing.Off,
             ShowFps = true,
             MasterVolume = 0.5f,
             MusicVolume = 0.25f,
@@ -74,6 +76,7 @@ public sealed class GameOptionsFileTests : IDisposable
         { "\"display\": { \"frameLimit\": 75 }", "display.frameLimit" },
         { "\"display\": { \"mode\": \"cinema\" }", "display.mode" },
         { "\"display\": { \"windowSize\": \"12x9\" }", "display.windowSize" },
+        { "\"display\": { \"antiAliasing\": \"8x\" }", "display.antiAliasing" },
         { "\"display\": { \"colourDepth\": 32 }", "display.colourDepth" },
         { "\"extras\": { \"x\": 1 }", "extras" },
         { "\"controls\": { \"keyboard\": { \"fire\": [\"Hyper\"] } }", "controls.keyboard.fire" },

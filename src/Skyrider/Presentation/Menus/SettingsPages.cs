@@ -3,6 +3,7 @@ using Skyrider.Options;
 using Skyrider.Presentation.Screens;
 using Tamsk.Core;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Platform;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
 using Tamsk.Services.Consent;
@@ -61,6 +62,8 @@ internal sealed class SettingsPages
         var scales = GameOptions.RENDER_SCALES;
         Choice(list, card, "Render scale", Steps(scales.Length - 1, i => (scales[i] * 100f).ToString("0", CultureInfo.InvariantCulture) + "%"),
             () => Math.Max(0, Array.IndexOf(scales, O.RenderScale)), i => O.RenderScale = scales[i], "Draws the world at fewer pixels on slow machines; the interface stays sharp");
+        Choice(list, card, "Anti-aliasing", new[] { "AUTO", "ON", "OFF" }, () => (int)O.AntiAliasing, i => O.AntiAliasing = (AntiAliasing)i,
+            "Smooths edges (4x multisampling); AUTO turns it off on software OpenGL. From the next start");
         Toggle(list, card, "Frame rate readout", () => O.ShowFps, b => O.ShowFps = b, "Shows frames per second in the bottom-left corner (also F3)");
     }
 
