@@ -40,6 +40,9 @@ public sealed class SaveGameManager
     /// <summary>Seconds between autosaves; 1 or less turns autosave off.</summary>
     public float autoSaveInterval;
 
+    /// <summary>Writes no save report: the scratch saves of the warm-up are no news to anyone.</summary>
+    internal bool Quiet { get; init; }
+
     /// <summary>Saving allowed; set when the store opens.</summary>
     public bool EnableSaveGame { get; set; }
 
@@ -84,7 +87,7 @@ public sealed class SaveGameManager
             return false;
         }
         // The report is a Log entry, dropped unless verbose: build it only when it will be written.
-        bool report = DevLog.IsEnabled(LogType.Log);
+        bool report = !Quiet && DevLog.IsEnabled(LogType.Log);
         _report.Clear();
         for (int i = 0; i < _dataHandlers.Count; i++)
         {

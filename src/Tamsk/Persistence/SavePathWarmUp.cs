@@ -28,19 +28,18 @@ internal static class SavePathWarmUp
     {
         try
         {
-            // The secure store's own save, in memory: the codecs, the slots and the pointer.
+            // The manager's save into a store kept in memory: a record, the codecs, the slots and the pointer.
             var memory = new PreferenceStore(null);
-            var secure = new SecureStorage(memory, settings);
-            secure.Initialize();
-            secure.SetObject(KEY, new SaveDataWrapper { data = KEY, version = SaveGameManager.CurrentVersion });
-            secure.SetInt(SaveGameManager.SAVEKEY_COREVERSION, SaveGameManager.CurrentVersion);
-            secure.Save(true);
+            var manager = new SaveGameManager(new SaveGameSettings { autoSaveInterval = 0f, secure = settings }, memory) { Quiet = true };
+            manager.RegisterSaveGameHandler(new Record());
+            manager.CreateOrLoadSaveData(skipReload: true);
+            manager.SaveGame();
             // The durable write, on a scratch file of its own: never beside the player's saves.
             var file = Path.Combine(Path.GetTempPath(), $"tamsk-save-warm-up-{Environment.ProcessId}.json");
             try
             {
                 var scratch = new PreferenceStore(file);
-                scratch.SetString(KEY, memory.GetString(secure.PreferenceKey));
+                scratch.SetString(KEY, memory.GetString(manager.PreferenceKey));
                 scratch.SetInt(KEY + SaveSlots.SLOT_KEY, 1);
                 scratch.Save();
             }
@@ -53,6 +52,29 @@ internal static class SavePathWarmUp
         {
             // Only the first save is slower for it; a save that fails reports itself.
             TamskHost.Current?.Log.WriteToFile(LogType.Warning, "the save path was not warmed up: " + e.Message);
+        }
+    }
+
+    private sealed class Record : ISaveDataHandler
+    {
+        public string SaveDataKey => KEY;
+
+        public int SaveDataVersion => 1;
+
+        public bool IsDirtySaveData { get; set; } = true;
+
+        public void CreateNewSaveData()
+        {
+        }
+
+        public string? GetSaveData() => KEY;
+
+        public void LoadSaveDataWrapper(SaveDataWrapper loaded)
+        {
+        }
+
+        public void ReloadSaveDataWrapper(SaveDataWrapper? loaded)
+        {
         }
     }
 }
