@@ -37,6 +37,18 @@ public sealed class DeathCameraPlacer : Component
     /// <summary>How far left of the rider the death camera aims, per unit of its distance: the rider shows right of the loss card.</summary>
     public float sideAim = 0.4f;
 
+    /// <summary>
+    /// How far below the rider the death camera aims in a portrait window, per unit of its distance: the crash shows in
+    /// the upper half, above the loss card that sits low there.
+    /// </summary>
+    public float portraitDrop = 0.28f;
+
+    /// <summary>How far below its aim the finish camera looks in a portrait window, so the board shows above the win card.</summary>
+    public float finishPortraitDrop = 9f;
+
+    /// <summary>How much farther back the finish camera stands in a portrait window, as a fraction of its offset: the board must fit above the card.</summary>
+    public float finishPortraitPullback = 0.5f;
+
     private Action? _onFinished;
     private bool _framedMiss;
 
@@ -66,7 +78,10 @@ public sealed class DeathCameraPlacer : Component
         deathCam.Transform.Position = spot;
         var toRider = player.Position - spot;
         var right = Vector3.Cross(Vector3.UnitY, toRider);
-        deathCam.LookAtOffset = right.LengthSquared() > 1e-6f ? -Vector3.Normalize(right) * (toRider.Length() * sideAim * Narrowing()) : Vector3.Zero;
+        float distance = toRider.Length();
+        var aim = right.LengthSquared() > 1e-6f ? -Vector3.Normalize(right) * (distance * sideAim * Narrowing()) : Vector3.Zero;
+        aim.Y -= distance * portraitDrop * Tallness();
+        deathCam.LookAtOffset = aim;
     }
 
     /// <summary>
@@ -96,9 +111,11 @@ public sealed class DeathCameraPlacer : Component
     private void PlaceForFinish()
     {
         if (deathCam is null || player is null) return;
-        deathCam.Transform.Position = player.Position + finishOffset;
+        float tall = Tallness();
+        deathCam.Transform.Position = player.Position + finishOffset * (1f + finishPortraitPullback * tall);
         var aim = finishLookAtOffset;
         aim.X *= Narrowing();
+        aim.Y -= finishPortraitDrop * tall;
         deathCam.LookAtOffset = aim;
     }
 
@@ -106,11 +123,13 @@ public sealed class DeathCameraPlacer : Component
     /// The side aims are set for a 16:9 window; a narrower one sees less to the side, so they shrink with its width
     /// and what they frame stays on screen, down to none in a square or portrait window.
     /// </summary>
-    private float Narrowing()
-    {
-        float aspect = Camera.Main(Host)?.Aspect ?? WIDE_ASPECT;
-        return Math.Clamp((aspect - 1f) / (WIDE_ASPECT - 1f), 0f, 1f);
-    }
+    private float Narrowing() => Math.Clamp((Aspect - 1f) / (WIDE_ASPECT - 1f), 0f, 1f);
+
+    /// <summary>0 in a square or wider window, rising to 1 in a 9:16 portrait one, where the end cards sit low.</summary>
+    private float Tallness() => Math.Clamp((1f - Aspect) / (1f - TALL_ASPECT), 0f, 1f);
+
+    private float Aspect => Camera.Main(Host)?.Aspect ?? WIDE_ASPECT;
 
     private const float WIDE_ASPECT = 16f / 9f;
+    private const float TALL_ASPECT = 9f / 16f;
 }

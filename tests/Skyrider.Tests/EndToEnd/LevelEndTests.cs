@@ -130,6 +130,8 @@ public sealed class LevelEndTests
     [InlineData(true, 1280, 720)]
     [InlineData(false, 600, 1000)]
     [InlineData(true, 600, 1000)]
+    [InlineData(false, 720, 1280)]
+    [InlineData(true, 600, 900)]
     public void The_end_card_leaves_the_board_just_hit_in_view(bool missed, int width, int height)
     {
         using var run = new LevelRun(seed: 3, autopilot: true);
@@ -163,8 +165,7 @@ public sealed class LevelEndTests
             var seen = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(x, y, 0f));
             Assert.True(seen.Z > 0f, "the board is behind the camera");
             Assert.True(seen.X >= 0f && seen.X <= width && seen.Y >= 0f && seen.Y <= height, $"the board's edge at {seen} is off screen");
-            // A portrait window has no room beside the card: there the board need only be in view.
-            if (width > height) Assert.False(card.Contains(new System.Numerics.Vector2(seen.X, seen.Y)), $"the board's edge at {seen} is under the card at {card}");
+            Assert.False(card.Contains(new System.Numerics.Vector2(seen.X, seen.Y)), $"the board's edge at {seen} is under the card at {card}");
         }
     }
 }

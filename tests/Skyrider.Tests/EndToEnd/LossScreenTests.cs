@@ -11,10 +11,16 @@ namespace Skyrider.Tests.EndToEnd;
 [Collection(FrameworkCollection.NAME)]
 public sealed class LossScreenTests
 {
-    [Fact]
-    public void Flying_into_walls_ends_on_a_loss_card_that_says_a_wall_was_hit()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(600, 900)]
+    public void Flying_into_walls_ends_on_a_loss_card_that_says_a_wall_was_hit(int width, int height)
     {
         using var run = new LevelRun(seed: 2, autopilot: false);
+        var size = new Vector2(width, height);
+        Tamsk.Engine.Rendering.RenderWorld.Of(run.Host).ScreenSize = size;
+        UISystem.Of(run.Host).ScreenSize = size;
         run.Start("foothills-1");
         // The first wall spends the last chance, the second ends the run.
         run.Wall(aheadOfPlayer: 4f);
@@ -33,11 +39,13 @@ public sealed class LossScreenTests
         Assert.Contains(labels, l => l.Text == reason);
         Assert.Equal(RunEndCause.HitSolid, run.State.EndCause);
 
-        // The rider and the wall it hit show beside the card, not under it.
+        // The rider shows beside the card in a wide window and above it in a portrait one, never under it.
         var card = screen.lossScreen.GetComponent<UIPanel>()!.ScreenRect;
         var seen = Tamsk.Engine.Rendering.Camera.Main(run.Host)!.WorldToScreenPoint(run.PlayerState.position);
         Assert.True(seen.Z > 0f, "the rider is behind the camera");
-        Assert.InRange(seen.X, card.XMax, 1280f);
+        if (width > height) Assert.InRange(seen.X, card.XMax, width);
+        else Assert.InRange(seen.Y, card.YMax, height);
+        Assert.InRange(card.X, 0f, width - card.Width);
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public sealed class EndScreenTemplate : ObjectTemplate
         backdrop.RaycastTarget = true;
         var t = root.Transform;
 
-        // The end cameras frame the board or the crash right of centre; the cards keep to the left so it stays in view.
+        // The end cameras frame the board or the crash right of centre (above it in a portrait window); the cards keep
+        // to the left (to the bottom) so it stays in view.
         var win = UiKit.Panel(t, "WinScreen", new Vector2(0f, 0.5f), new Vector2(CARD_INSET, 0f), new Vector2(620f, 470f), UiKit.Shade, 28f);
         UiKit.Label(win.Transform, "Title", "LEVEL COMPLETE", UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(580f, 70f), 54f, UiKit.Good, bold: true);
         var bonus = UiKit.Label(win.Transform, "Bonus", "", UiKit.TopCenter, new Vector2(0f, 112f), new Vector2(580f, 44f), 30f, UiKit.Accent, bold: true);
@@ -71,6 +72,12 @@ public sealed class EndScreenTemplate : ObjectTemplate
         UiKit.SetPivot(lossHome, 0.5f, 1f);
         AddFocus(win, winHome, next);
         AddFocus(loss, lossHome, restart);
+        root.AddComponent<EndCardLayout>(l =>
+        {
+            l.sideInset = CARD_INSET;
+            l.cards.Add(win);
+            l.cards.Add(loss);
+        });
 
         var a = _content.Assets;
         root.AddComponent<LevelEndScreen>(s =>
