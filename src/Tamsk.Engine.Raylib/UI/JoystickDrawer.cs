@@ -10,7 +10,7 @@ internal static class JoystickDrawer
     public static void Draw(Joystick stick, float screenHeight)
     {
         if (!stick.IsHeld) return;
-        float a = stick.EffectiveAlpha;
+        float a = stick.EffectiveAlpha * stick.DrawOpacity;
         var c = ScreenSpace.Point(stick.Center, screenHeight);
         var k = ScreenSpace.Point(stick.KnobPosition, screenHeight);
         float r = stick.PixelRadius;

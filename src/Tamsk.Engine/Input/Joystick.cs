@@ -45,6 +45,18 @@ public sealed class Joystick : UIElement
     /// <summary>Where the knob is drawn, in window pixels.</summary>
     public Vector2 KnobPosition { get; private set; }
 
+    /// <summary>
+    /// How opaque the window layer draws the stick, 0 to 1: a game may fade it where it covers something the player
+    /// must see. Steering ignores it.
+    /// </summary>
+    public float DrawOpacity
+    {
+        get => _drawOpacity;
+        set => _drawOpacity = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _drawOpacity = 1f;
+
     /// <summary>The ring's radius in window pixels.</summary>
     public float PixelRadius => Radius / Math.Clamp(Sensitivity, 0.1f, 10f) * PixelScale;
 

@@ -111,6 +111,7 @@ public static class LevelScene
             },
         }, START);
         rider.Root.AddComponent<BlobShadow>(s => s.radius = 0.9f);
+        rider.Root.AddComponent<JoystickRiderFade>(f => { f.stick = stick; f.rider = rider.Root.Transform; });
         if (sector is not null && content.Regions.Count > 0 && content.Regions[0].sectors.Count > 0 && !ReferenceEquals(sector, content.Regions[0].sectors[0])
             && host.Scenes.FindFirst<RiderBanners>()?.banner is { } banner)
         {
