@@ -26,6 +26,7 @@ public sealed class DeathHandler : Component
         health ??= GetComponent<Health>();
         scoreModifier ??= GetComponent<ScoreModifier>();
         exploder ??= GetComponent<Exploder>();
+        _blast = Blast;
         if (health is null) return;
         _onDamage = HandleDamage;
         health.DamageTaken += _onDamage;
@@ -43,7 +44,7 @@ public sealed class DeathHandler : Component
         _handled = true;
         scoreModifier?.Modify();
         if (exploder is null || !GameObject.ActiveInHierarchy) Finish();
-        else if (fuse > 0f) CallAfter(fuse, _blast ??= Blast);
+        else if (fuse > 0f) CallAfter(fuse, _blast!);
         else Blast();
     }
 

@@ -7,7 +7,8 @@ public sealed class SceneEvent
 {
     public List<GameObject> targets = new();
 
-    private readonly List<ITriggerable> _found = new();
+    // Room up front: a trigger fires in play, where a first growth would be garbage.
+    private readonly List<ITriggerable> _found = new(4);
 
     public event Action? Invoked;
 

@@ -29,6 +29,13 @@ public sealed class SplineFollower : Component, ITriggerable
 
     public float DesiredSpeed => _desiredSpeed;
 
+    // Made while the level is built: Start runs as the chunk streams in, where nothing should allocate.
+    protected override void Awake()
+    {
+        _onPoint = AdjustSpeed;
+        _onEnd = HandleEnd;
+    }
+
     protected override void Start()
     {
         if (spline?.Spline is null)
@@ -38,8 +45,6 @@ public sealed class SplineFollower : Component, ITriggerable
         }
         var first = spline.Spline.FirstPoint;
         if (first is not null) AdjustSpeed(first);
-        _onPoint = AdjustSpeed;
-        _onEnd = HandleEnd;
         spline.ControlPointReached += _onPoint;
         spline.EndReached += _onEnd;
         _subscribed = true;

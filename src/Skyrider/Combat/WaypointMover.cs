@@ -41,6 +41,15 @@ public sealed class WaypointMover : Component
 
     public Transform? LastWaypoint => _lastWaypoint;
 
+    // Made while the level is built: the walk starts in play, where nothing should allocate.
+    protected override void Awake()
+    {
+        _rotTween = Host.Tweens.Reserve();
+        _moveTween = Host.Tweens.Reserve();
+        _playStartAnimation = PlayStartAnimation;
+        _legDone = LegDone;
+    }
+
     protected override void Start()
     {
         if (animator is not null) CallAfter(0.5f, _playStartAnimation ??= PlayStartAnimation);

@@ -37,7 +37,7 @@ public sealed class PlayerJumping : Component
     private JumpPhase _phase;
     private bool _ejecting;
     private bool _hasTargets;
-    private readonly List<Shootable> _targets = new();
+    private readonly List<Shootable> _targets = new(16);
     private double _phaseDue;
     private long _jumpFrame = -1;
 
@@ -52,6 +52,11 @@ public sealed class PlayerJumping : Component
 
     protected override void Awake()
     {
+        // Made up front and restarted at each jump, so not even the first jump makes garbage.
+        _jumpTween = Host.Tweens.Reserve();
+        _lungeTween = Host.Tweens.Reserve();
+        _applyLeap = ApplyLeap;
+        _applyLunge = ApplyLunge;
         if (rider is not null) _riderRest = rider.LocalPosition;
         if (trigger is null) return;
         _onRelease = HandleTriggerReleased;
@@ -85,7 +90,6 @@ public sealed class PlayerJumping : Component
         Begin();
         if (rider is not null)
         {
-            // Restarted, not made anew: a jump makes no garbage.
             _applyLunge ??= ApplyLunge;
             _lungeTween = Host.Tweens.Value(0f, 1f, playerSettings.jumpDuration, _applyLunge, _lungeTween).SetEase(Ease.Linear).SetOwner(rider.GameObject);
         }

@@ -33,14 +33,15 @@ public sealed class PlayerShooting : Component
     public float targetSphereRadius = 5f;
 
     private readonly RaycastHit[] _sweepHits = new RaycastHit[SWEEP_BUFFER];
-    private List<Shootable> _currentTargets = new();
-    private List<Shootable> _spareTargets = new();
+    // Room for a full sweep up front: targets come and go in play, where a first growth would be garbage.
+    private List<Shootable> _currentTargets = new(SWEEP_BUFFER);
+    private List<Shootable> _spareTargets = new(SWEEP_BUFFER);
     private float _timePassedSinceLastMissile;
     private float _bulletTimer;
     private float _cooldownElapsed;
     // Salvo and cooldown run on timers in Update rather than routines: a salvo then allocates nothing.
-    private readonly List<Shootable> _salvoTargets = new();
-    private readonly List<Shootable> _snapshot = new();
+    private readonly List<Shootable> _salvoTargets = new(SWEEP_BUFFER);
+    private readonly List<Shootable> _snapshot = new(SWEEP_BUFFER);
     private int _salvoNext = -1;
     private double _salvoDue;
     private long _salvoFrame = -1;

@@ -22,6 +22,8 @@ public sealed class PlayerState : DataAsset
     public bool missileCooldownActive;
     public Transform? playerTransform;
 
+    private const int MARKER_ROOM = 16;
+
     public PlayerState(string name = DEFAULT_NAME)
         : base(name)
     {
@@ -37,7 +39,7 @@ public sealed class PlayerState : DataAsset
         missileCooldownActive = false;
         autoFireTarget = null;
         playerTransform = null;
-        // A new list: holders of the old one keep their contents.
-        missileTargetIndicators = new List<TargetIndicator>();
+        // A new list: holders of the old one keep their contents. Room up front, as markers come and go in play.
+        missileTargetIndicators = new List<TargetIndicator>(MARKER_ROOM);
     }
 }

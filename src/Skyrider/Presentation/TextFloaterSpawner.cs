@@ -29,7 +29,16 @@ public sealed class TextFloaterSpawner : Component
     /// <summary>The most recently created spawner of <paramref name="host"/>.</summary>
     public static TextFloaterSpawner? In(EngineHost host) => HostCurrent<TextFloaterSpawner>.Of(host).Value;
 
+    // Pop-ups are parented to the canvas or the fixed spot as they show: room for them is made before play.
+    private const int FLOATER_ROOM = 16;
+
     protected override void Awake() => HostCurrent<TextFloaterSpawner>.Of(Host).Set(this);
+
+    protected override void Start()
+    {
+        if (canvas is not null) canvas.Transform.EnsureChildCapacity(canvas.Transform.ChildCount + FLOATER_ROOM);
+        spawnPoint?.Transform.EnsureChildCapacity(spawnPoint.Transform.ChildCount + FLOATER_ROOM);
+    }
 
     protected override void OnDestroy() => HostCurrent<TextFloaterSpawner>.Of(Host).Clear(this);
 

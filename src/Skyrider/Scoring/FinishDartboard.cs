@@ -17,7 +17,6 @@ public sealed class FinishDartboard : Component, IFinishTarget
     public string textFloaterTemplate = "+{0}";
 
     private static readonly DartboardScoreData s_miss = new();
-    private readonly List<DartboardScoreData> _sorted = new();
 
     public int RegisterHit(Vector3 position)
     {
@@ -36,14 +35,13 @@ public sealed class FinishDartboard : Component, IFinishTarget
     {
         var centre = (centerPoint ?? GameObject).Transform.Position;
         float d = new Vector2(position.X - centre.X, position.Y - centre.Y).Length();
-        _sorted.Clear();
-        _sorted.AddRange(scoreData);
-        // A stable sort: rings of equal radius keep their list order.
-        var ordered = _sorted.OrderBy(r => r.maxRadius);
-        foreach (var ring in ordered)
+        // The smallest ring that holds the point; of rings of equal radius the first listed, as a stable sort would give.
+        DartboardScoreData? best = null;
+        for (int i = 0; i < scoreData.Count; i++)
         {
-            if (ring.maxRadius >= d) return ring;
+            var ring = scoreData[i];
+            if (ring.maxRadius >= d && (best is null || ring.maxRadius < best.maxRadius)) best = ring;
         }
-        return s_miss;
+        return best ?? s_miss;
     }
 }

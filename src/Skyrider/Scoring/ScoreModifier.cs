@@ -14,12 +14,19 @@ public sealed class ScoreModifier : Component
 
     private string? _text;
 
+    // The text never changes, so it is formatted once, while the level is built rather than at the first kill.
+    protected override void Awake()
+    {
+        if (spawnTextFloater) FormatText();
+    }
+
     public void Modify()
     {
         scoreTracker!.ModifyScoreCache(type, modifier);
         if (!spawnTextFloater) return;
-        // The text never changes, so it is formatted once.
-        _text ??= textTemplate.Replace("{0}", modifier.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, _text);
+        TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, _text ?? FormatText());
     }
+
+    private string FormatText() =>
+        _text = textTemplate.Replace("{0}", modifier.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }

@@ -11,8 +11,9 @@ internal sealed class ColliderRegistry
     private readonly SpatialGrid _grid;
     private readonly List<Collider?> _proxies = new();
     private readonly Stack<int> _freeIds = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _dirty = new();
+    // Room up front for what changes in play (shots coming and going, moving props), so it makes no garbage.
+    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly List<Collider> _dirty = new(256);
     private readonly List<Collider> _scratch = new();
     private long _nextSerial;
 

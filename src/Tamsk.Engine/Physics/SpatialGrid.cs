@@ -16,7 +16,7 @@ internal sealed class SpatialGrid
     private readonly float _inverseCell;
     private readonly Dictionary<long, List<int>> _cells = new();
     private readonly Stack<List<int>> _spareLists = new();
-    private readonly List<int> _loose = new();
+    private readonly List<int> _loose = new(64);
     private CellRange[] _ranges = new CellRange[256];
     private Bounds[] _bounds = new Bounds[256];
     private int[] _stamps = new int[256];
@@ -152,7 +152,8 @@ internal sealed class SpatialGrid
     {
         // Room for every list made so far: tearing a level down empties its cells all at once.
         _spareLists.EnsureCapacity(++_listsMade);
-        return new List<int>(4);
+        // Room for a crowded cell: a list reused for one grows in play otherwise.
+        return new List<int>(8);
     }
 
     private CellRange RangeOf(in Bounds b)

@@ -10,8 +10,9 @@ public sealed class RoutineScheduler
     private static readonly WaitForSeconds s_callWait = new(0f);
 
     private readonly EngineHost _host;
-    private readonly List<Routine> _running = new();
-    private readonly Stack<Routine> _spareCalls = new();
+    // Room up front: routines and delayed calls start in play, where a first growth of these would be garbage.
+    private readonly List<Routine> _running = new(32);
+    private readonly Stack<Routine> _spareCalls = new(16);
 
     internal RoutineScheduler(EngineHost host)
     {

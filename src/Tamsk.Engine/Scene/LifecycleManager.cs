@@ -16,7 +16,7 @@ internal sealed class LifecycleManager
     private readonly ListPool<GameObject> _objectLists = new();
     private readonly ListPool<Component> _componentLists = new();
     private readonly ListPool<Transform> _childLists = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<GameObject> _destroyQueue = new(64);
     private List<GameObject> _batchObjects = new();
     private List<Component> _startQueue = new();
     private List<Component> _startRunning = new();
@@ -169,7 +169,7 @@ internal sealed class LifecycleManager
         if (c.Live) Disable(c);
         _host.Routines.StopAll(c);
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
-        c.Destroyed = true;
+        MarkDestroyed(c);
         var go = c.GameObject;
         if (!go.TearingDown) go.RemoveComponent(c);
     }
@@ -212,7 +212,30 @@ internal sealed class LifecycleManager
     {
         if (c.Awoken || c.Destroyed) return;
         c.Awoken = true;
+        Expect(c, true);
         Invoke(c, static x => x.Awake());
+    }
+
+    // Counted from its Awake to its destruction, whether on or off, so the call lists have room for it all along.
+    private void Expect(Component c, bool exists)
+    {
+        var o = Overrides(c.GetType());
+        if (o.Update) Count(_update, exists);
+        if (o.Fixed) Count(_fixed, exists);
+        if (o.Late) Count(_late, exists);
+    }
+
+    private static void Count(PhaseList list, bool exists)
+    {
+        if (exists) list.Expect();
+        else list.Forget();
+    }
+
+    private void MarkDestroyed(Component c)
+    {
+        if (c.Destroyed) return;
+        c.Destroyed = true;
+        if (c.Awoken) Expect(c, false);
     }
 
     private void Disable(Component c)
@@ -252,7 +275,7 @@ internal sealed class LifecycleManager
                 c.Dying = true;
                 Invoke(c, static x => x.OnDestroy());
             }
-            c.Destroyed = true;
+            MarkDestroyed(c);
         }
         go.IsDestroyed = true;
     }

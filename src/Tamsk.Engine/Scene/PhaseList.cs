@@ -8,6 +8,7 @@ internal sealed class PhaseList
     private readonly List<Component> _pending = new();
     private readonly Predicate<Component> _isLeaving;
     private bool _dirty;
+    private int _expected;
 
     public PhaseList(FramePhase phase)
     {
@@ -20,6 +21,20 @@ internal sealed class PhaseList
     public Component this[int index] => _items[index];
 
     public bool IsCalled(Component c) => c.Slots[_slot].Wanted;
+
+    /// <summary>
+    /// A component that may join later now exists: room for it is made at once, while its level is built, so an object
+    /// switched on in play (a chunk streaming in) makes no garbage joining.
+    /// </summary>
+    public void Expect()
+    {
+        _expected++;
+        _items.EnsureCapacity(_expected);
+        _pending.EnsureCapacity(_expected);
+    }
+
+    /// <summary>A component <see cref="Expect"/> counted is gone.</summary>
+    public void Forget() => _expected--;
 
     public void Join(Component c)
     {

@@ -33,6 +33,9 @@ public sealed class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so objects parented here in play make no garbage.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
 

@@ -38,6 +38,8 @@ public sealed class Spline : Component
         var p = new SplineControlPoint(_points.Count, localPosition, speedModifier);
         _points.Add(p);
         _dirty = true;
+        // Sized now, while the level is built, so the first measurement in play makes no garbage.
+        if (_points.Count >= 2) Array.Resize(ref _arc, (_points.Count - 1) * SAMPLES_PER_SEGMENT + 1);
         return p;
     }
 

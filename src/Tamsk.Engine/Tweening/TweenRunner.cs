@@ -9,8 +9,9 @@ public sealed class TweenRunner
     private static readonly Predicate<Tween> s_drop = Drop;
 
     private readonly EngineHost _host;
-    private readonly List<Tween> _active = new();
-    private readonly List<Tween> _added = new();
+    // Room up front: tweens start in play, where a first growth of these lists would be garbage.
+    private readonly List<Tween> _active = new(16);
+    private readonly List<Tween> _added = new(16);
     private int _ticks;
     private bool _ticking;
 
@@ -68,6 +69,12 @@ public sealed class TweenRunner
         t.OnValue = onValue;
         return Add(t);
     }
+
+    /// <summary>
+    /// A stopped tween to pass as "reuse" later: made while a level is built, the first start in play makes no garbage
+    /// either.
+    /// </summary>
+    public Tween Reserve() => new(this, TweenKind.Value, null, 0f) { IsActive = false };
 
     /// <summary>Kills every tween animating <paramref name="target"/>; tweens started by their completions are kept.</summary>
     public int Kill(Transform target, bool complete = false)

@@ -19,7 +19,6 @@ public sealed class TextLabel : UIElement
     private TextAlignment _alignment = TextAlignment.Center;
     private bool _bold;
     private bool _wordWrap = true;
-    private BoldMetrics? _boldMetrics;
     private bool _autoShrink;
 
     public TextLabel()
@@ -139,12 +138,7 @@ public sealed class TextLabel : UIElement
         float size = FontSize * PixelScale * ui.TextScale;
         if (!_dirty && _laidRect == ScreenRect && _laidSize == size && ReferenceEquals(_laidMetrics, ui.Metrics)) return;
         if (_rich.Styles.Count == 0) _rich.Parse(Text);
-        IGlyphMetrics metrics = ui.Metrics;
-        if (_bold)
-        {
-            if (_boldMetrics is null || !ReferenceEquals(_boldMetrics.Inner, metrics)) _boldMetrics = new BoldMetrics(metrics);
-            metrics = _boldMetrics;
-        }
+        IGlyphMetrics metrics = _bold ? ui.BoldMetrics : ui.Metrics;
         _layout.Build(_rich, metrics, ScreenRect, size, _alignment, _wordWrap);
         float min = MathF.Min(size, MinFontSize * PixelScale);
         while (_autoShrink && size > min && !Fits())
@@ -166,14 +160,4 @@ public sealed class TextLabel : UIElement
     }
 
     private bool Fits() => _layout.TextHeight <= ScreenRect.Height + 0.5f && _layout.TextWidth <= ScreenRect.Width + 0.5f;
-
-    // Makes the whole label bold without rewriting its styles.
-    private sealed class BoldMetrics(IGlyphMetrics inner) : IGlyphMetrics
-    {
-        public IGlyphMetrics Inner => inner;
-
-        public float Advance(char c, float pixelSize, bool bold) => inner.Advance(c, pixelSize, true);
-
-        public float LineHeight(float pixelSize) => inner.LineHeight(pixelSize);
-    }
 }

@@ -15,6 +15,7 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Joystick> _joysticks = new();
     private readonly PointerDispatcher _pointer;
     private int _registrations;
+    private BoldGlyphMetrics? _bold;
 
     public UISystem(InputState input)
     {
@@ -29,6 +30,19 @@ public sealed class UISystem : IEngineSystem
 
     /// <summary>Glyph widths used to lay out text; the window layer swaps in the real font's.</summary>
     public IGlyphMetrics Metrics { get; set; } = ApproximateGlyphMetrics.Instance;
+
+    /// <summary>
+    /// <see cref="Metrics"/> with every glyph bold, for labels drawn bold whatever their styles; one for all of them,
+    /// so laying out a bold pop-up makes no garbage.
+    /// </summary>
+    public IGlyphMetrics BoldMetrics
+    {
+        get
+        {
+            if (_bold is null || !ReferenceEquals(_bold.Inner, Metrics)) _bold = new BoldGlyphMetrics(Metrics);
+            return _bold;
+        }
+    }
 
     /// <summary>Every label's font size is multiplied by this (larger text for players who need it).</summary>
     public float TextScale { get; set; } = 1f;

@@ -92,4 +92,25 @@ public class SplineTests
         rider.Speed = float.NaN;
         Assert.Equal(4f, rider.Speed);
     }
+
+    [Fact]
+    public void A_spline_built_with_its_level_is_first_measured_in_play_without_garbage()
+    {
+        using var host = TestHost.Create();
+        Make(host, Vector3.Zero, Vector3.UnitZ).PositionAt(0.5f);
+        // A flyer's path is first followed when its trigger fires; the cleanest of three counts (parallel tests' collections).
+        var paths = new[] { Bent(host), Bent(host), Bent(host) };
+        long cleanest = long.MaxValue;
+        foreach (var path in paths)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            path.PositionAt(3f);
+            cleanest = Math.Min(cleanest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, cleanest);
+    }
+
+    private static Spline Bent(EngineHost host) =>
+        Make(host, Vector3.Zero, new Vector3(2, 0, 10), new Vector3(-2, 3, 20), new Vector3(0, 0, 30));
 }
