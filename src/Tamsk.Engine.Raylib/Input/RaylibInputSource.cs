@@ -42,6 +42,9 @@ public sealed class RaylibInputSource : IInputSource
         PollKeyPresses(input);
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, RL.IsKeyDown(keys[i].Raylib));
+        // The right button counts as a key; a click inside one frame still registers, as a key tap does.
+        if (RL.IsMouseButtonPressed(MouseButton.Right)) input.SetKey(Key.MouseRight, true);
+        input.SetKey(Key.MouseRight, RL.IsMouseButtonDown(MouseButton.Right));
         PollGamepad(input);
     }
 

@@ -116,7 +116,8 @@ public sealed class ActionBindings : IEngineSystem
         Set(InputAction.SteerLeft, Key.A, Key.Left, GamepadButton.DpadLeft);
         Set(InputAction.SteerRight, Key.D, Key.Right, GamepadButton.DpadRight);
         Set(InputAction.Fire, Key.Space, Key.None, GamepadButton.South);
-        Set(InputAction.Eject, Key.E, Key.None, GamepadButton.North);
+        // A player with only a mouse reaches the eject jump with its right button.
+        Set(InputAction.Eject, Key.E, Key.MouseRight, GamepadButton.North);
         Set(InputAction.Pause, Key.Escape, Key.P, GamepadButton.Start);
         Set(InputAction.Confirm, Key.Enter, Key.None, GamepadButton.South);
         Set(InputAction.Back, Key.Escape, Key.Backspace, GamepadButton.East);

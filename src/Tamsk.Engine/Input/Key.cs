@@ -1,6 +1,9 @@
 namespace Tamsk.Engine.Input;
 
-/// <summary>Keyboard keys the game and its tools can ask about.</summary>
+/// <summary>
+/// Keyboard keys the game and its tools can ask about, and the mouse's right button, so an action can be bound to it
+/// like a key.
+/// </summary>
 public enum Key
 {
     None,
@@ -10,4 +13,5 @@ public enum Key
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    MouseRight,
 }

@@ -81,6 +81,25 @@ public sealed class PlayedInputTests
         Assert.Equal(1, jumps);
     }
 
+    // E, the mouse's right button (so a mouse alone reaches it) and the pad's Y leap without a salvo.
+    [Theory]
+    [InlineData("0 key E tap")]
+    [InlineData("0 key MouseRight tap")]
+    [InlineData("0 key MouseRight down\n0.3 key MouseRight up")]
+    [InlineData("0 button North tap")]
+    public void The_eject_controls_jump_without_firing(string script)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start(FIRST_REAL_LEVEL);
+        int jumps = 0;
+        run.Host.Assets.Get<EventChannel>("playerJumped").AddListener(() => jumps++);
+        var jumping = run.Host.Scenes.FindFirst<PlayerJumping>()!;
+        run.Play(script);
+        run.Ride(1.2f);
+        Assert.Equal(1, jumps);
+        Assert.Equal(0, jumping.JumpShotsStarted);
+    }
+
     [Fact]
     public void A_tap_on_a_button_presses_it_and_does_not_shoot()
     {

@@ -19,6 +19,7 @@ public static class ControlNames
         Tamsk.Engine.Input.Key.RightControl => "Right Ctrl",
         Tamsk.Engine.Input.Key.LeftAlt => "Left Alt",
         Tamsk.Engine.Input.Key.RightAlt => "Right Alt",
+        Tamsk.Engine.Input.Key.MouseRight => "Right click",
         >= Tamsk.Engine.Input.Key.Digit0 and <= Tamsk.Engine.Input.Key.Digit9 => ((char)('0' + (key - Tamsk.Engine.Input.Key.Digit0))).ToString(),
         _ => key.ToString(),
     };
