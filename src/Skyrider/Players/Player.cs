@@ -75,7 +75,20 @@ public sealed class Player : Component
         {
             health.NoteCause(RunEndCause.HitSolid);
             health.Kill(HitType.Collision);
+            if (health.IsAlive) BreakThrough(other, point);
         }
+    }
+
+    /// <summary>Blocks a solid the rider survived (its last chance, or the cooldown after it) bursts into.</summary>
+    public const int BREAK_THROUGH_PIECES = 16;
+
+    // The rider rides on through a solid it survived. Left standing, it would swallow the camera behind the rider and
+    // then, between the two, make the camera swing in close; it breaks apart instead.
+    private void BreakThrough(GameObject solid, Vector3 point)
+    {
+        if (solid.GetComponent<Tamsk.Engine.Rendering.MeshRenderer>()?.SharedMaterial is { } material)
+            Skyrider.Presentation.DebrisField.In(Host)?.Emit(point, material, BREAK_THROUGH_PIECES, 9f, 0.7f);
+        Host.Destroy(solid);
     }
 
     /// <summary>The body entered a trigger volume; enemies and props are smashed even after the finish.</summary>
