@@ -71,7 +71,7 @@ public sealed class EjectHintTests
             var first = new BootRun(dir, new BootRequest { Level = "foothills-1", AcceptConsent = true });
             var tip = CrashEarly(first);
             Assert.True(tip.IsActiveAndEnabled);
-            Assert.Equal("TIP  E: EJECT JUMP, a leap with no salvo", tip.Text);
+            Assert.Equal("TIP  E / Right click: EJECT JUMP, a leap with no salvo", tip.Text);
             // Killed on the card: the level-end save already holds the hint as given.
             first.Dispose();
 
