@@ -19,6 +19,8 @@ public static class ZipUtility
     private const int BEST_COMPRESSION = 9;
     private static readonly ZLibCompressionOptions s_bestCompression = new() { CompressionLevel = BEST_COMPRESSION };
 
+    private static ReadOnlySpan<byte> EmptyMemberBody => [0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0];
+
     /// <summary>Replaces the content of <paramref name="stream"/> by one GZip member of it and rewinds it.</summary>
     public static void ZipStream(Stream stream, int bufferSize)
     {
@@ -52,6 +54,12 @@ public static class ZipUtility
         }
         var buffer = destination.GetBuffer();
         int end = (int)destination.Length;
+        if (end == bare)
+        {
+            // For no input the compressor writes no member at all; an empty final block, CRC 0 and length 0 make one.
+            destination.Write(EmptyMemberBody);
+            return;
+        }
         if (end - bare < BARE_HEADER_BYTES || buffer[bare + 3] != 0) throw new InvalidDataException("the compressor wrote a GZip header with optional fields");
         Buffer.BlockCopy(buffer, bare + BARE_HEADER_BYTES, buffer, bare, end - bare - BARE_HEADER_BYTES);
         destination.SetLength(end - BARE_HEADER_BYTES);

@@ -113,6 +113,24 @@ public sealed class CodecRoundTripTests : IDisposable
         Assert.Equal(Convert.ToBase64String(System.Security.Cryptography.MD5.HashData(plain)), comment);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5000)]
+    public void Any_stream_zips_into_one_member_that_unzips_to_it_whatever_its_length(int length)
+    {
+        var plain = new byte[length];
+        new Random(length).NextBytes(plain);
+        using var stream = new MemoryStream();
+        stream.Write(plain);
+
+        ZipUtility.ZipStream(stream, ZipUtility.BUFFER_SIZE);
+
+        using var back = new MemoryStream();
+        ZipUtility.UnzipBytes(back, stream.ToArray());
+        Assert.Equal(plain, back.ToArray());
+    }
+
     [Fact]
     public void Encoding_an_object_the_serializer_refuses_gives_empty_output_and_logs_why()
     {
