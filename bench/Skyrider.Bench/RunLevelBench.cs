@@ -80,8 +80,10 @@ public static class RunLevelBench
         string where = pinned ? $"the whole process pinned to CPU {cpu}" : "not pinned (this platform cannot pin a process)";
         Console.WriteLine($"run-level: autopilot on level \"{rides[0].LevelId}\", {runs} seeds, frames of {frame * 1000:F1} ms, {rides.Count(r => r.Won)}/{runs} won");
         Console.WriteLine($"  warm-up        {warmMedians.Count} rides of seed {WARM_SEED} in {warmWatch.Elapsed.TotalSeconds:F1} s, frame median {warmMedians[0] * 1000:F0} us first, {warmMedians[^1] * 1000:F0} us last (not counted)");
-        Console.WriteLine($"  one core       {where}; process CPU time {(cpuAfter - cpuBefore).TotalSeconds / measuredWall:F2} s per wall-clock second while measuring");
-        Console.WriteLine($"  simulated      {simulated / wall:F0} s per wall-clock second ({simulated:F0} s in {wall:F2} s; aim: at least 2000)");
+        double cpuShare = (cpuAfter - cpuBefore).TotalSeconds / measuredWall;
+        Console.WriteLine($"  one core       {where}; process CPU time {cpuShare:F2} s per wall-clock second while measuring");
+        // Below 1 s per second the machine's other work took the core for a while; the figure per CPU second shows what the core alone gives.
+        Console.WriteLine($"  simulated      {simulated / wall:F0} s per wall-clock second ({simulated:F0} s in {wall:F2} s; aim: at least 2000); {simulated / wall / cpuShare:F0} per second of CPU time");
         Console.WriteLine($"  allocated      {(steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames):F1} bytes/frame over {steadyFrames} frames of riding after the first second (aim: 0)");
         Console.WriteLine($"  collections    gen0 {Collected(0)}, gen1 {Collected(1)}, gen2 {Collected(2)} while riding after the first second (aim: none)");
         Console.WriteLine($"  frame median   {Measure.Median(times) * 1000:F0} us");

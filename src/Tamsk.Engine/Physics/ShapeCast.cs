@@ -127,7 +127,7 @@ internal static class ShapeCast
         // The rounded box lies inside the box grown by the radius: a ray clear of that (with slack for rounding)
         // meets neither a face nor an edge, and the twelve edge tests are the dear part.
         float slack = 1e-3f * (1f + radius + MathF.Max(h.X, MathF.Max(h.Y, h.Z)));
-        if (!RayMeetsBox(o, d, h + new Vector3(radius + slack)))
+        if (!RayMeetsBox(o, d, h + new Vector3(radius + slack), out float near, out float far))
         {
             normal = default;
             return false;
@@ -152,8 +152,18 @@ internal static class ShapeCast
         // the edges only matter when no face is.
         if (radius > 0 && t == float.MaxValue)
         {
+            // Where no face is, the surface is the edges' quarter cylinders, each beyond the box on both of its
+            // sides: an edge whose two sides the ray is never beyond at once, inside the grown box, cannot be met.
+            Span<float> beyond = stackalloc float[12];
+            for (int axis = 0; axis < 3; axis++)
+            {
+                Beyond(Component(o, axis), Component(d, axis), Component(h, axis) - slack, near, far, beyond.Slice(axis * 4, 4));
+            }
             for (int e = 0; e < 12; e++)
             {
+                int axis = e / 4, j = (axis + 1) % 3, k = (axis + 2) % 3;
+                int sj = j * 4 + ((e & 1) == 0 ? 0 : 2), sk = k * 4 + ((e & 2) == 0 ? 0 : 2);
+                if (MathF.Max(beyond[sj], beyond[sk]) > MathF.Min(beyond[sj + 1], beyond[sk + 1])) continue;
                 EdgeOf(h, e, out var a, out var b);
                 if (Capsule(a, b, radius, o, d, out float et, out var en) && et < t)
                 {
@@ -166,10 +176,42 @@ internal static class ShapeCast
         return t < float.MaxValue;
     }
 
-    // Slab test of the ray from o along d against the centred box of half-size h, ahead of the origin only.
-    private static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 h)
+    // The distances within [near, far] at which the ray's coordinate o + d t lies below -h (into span[0..2]) and
+    // above +h (into span[2..4]); an empty interval has its start past its end.
+    private static void Beyond(float o, float d, float h, float near, float far, Span<float> span)
     {
-        float near = 0f, far = float.MaxValue;
+        if (MathF.Abs(d) < EPSILON)
+        {
+            bool below = o <= -h, above = o >= h;
+            span[0] = below ? near : float.MaxValue;
+            span[1] = below ? far : float.MinValue;
+            span[2] = above ? near : float.MaxValue;
+            span[3] = above ? far : float.MinValue;
+            return;
+        }
+        float toLow = (-h - o) / d, toHigh = (h - o) / d;
+        if (d > 0)
+        {
+            span[0] = near;
+            span[1] = MathF.Min(far, toLow);
+            span[2] = MathF.Max(near, toHigh);
+            span[3] = far;
+        }
+        else
+        {
+            span[0] = MathF.Max(near, toLow);
+            span[1] = far;
+            span[2] = near;
+            span[3] = MathF.Min(far, toHigh);
+        }
+    }
+
+    // Slab test of the ray from o along d against the centred box of half-size h, ahead of the origin only; the
+    // distances at which it enters and leaves.
+    private static bool RayMeetsBox(Vector3 o, Vector3 d, Vector3 h, out float near, out float far)
+    {
+        near = 0f;
+        far = float.MaxValue;
         for (int axis = 0; axis < 3; axis++)
         {
             float oi = Component(o, axis), di = Component(d, axis), hi = Component(h, axis);
