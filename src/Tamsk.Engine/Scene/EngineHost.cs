@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tamsk.Engine.Assets;
 using Tamsk.Engine.Logging;
 using Tamsk.Engine.Randomness;
@@ -18,6 +19,9 @@ public sealed class EngineHost : IDisposable
 {
     private readonly FixedStepAccumulator _accumulator = new();
     private readonly List<IEngineSystem> _systems = new();
+    // What GetSystem found per type (SystemSlot.None for nothing); components ask every frame, so the answer is kept
+    // until a system is added.
+    private object?[] _systemBySlot = Array.Empty<object?>();
     private long _nextObjectId;
     private bool _quitSent;
 
@@ -78,17 +82,30 @@ public sealed class EngineHost : IDisposable
     /// <summary>Adds a module ticked at fixed points of each frame.</summary>
     public void AddSystem(IEngineSystem system)
     {
-        if (!_systems.Contains(system)) _systems.Add(system);
+        if (_systems.Contains(system)) return;
+        _systems.Add(system);
+        Array.Clear(_systemBySlot);
     }
 
     /// <summary>The first added system of type T, or null.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        for (int i = 0; i < _systems.Count; i++)
+        int slot = SystemSlot<T>.Index;
+        var known = _systemBySlot;
+        if ((uint)slot < (uint)known.Length && known[slot] is { } found)
         {
-            if (_systems[i] is T t) return t;
+            return ReferenceEquals(found, SystemSlot.None) ? null : Unsafe.As<T>(found);
         }
-        return null;
+        return FindSystem<T>(slot);
+    }
+
+    private T? FindSystem<T>(int slot) where T : class, IEngineSystem
+    {
+        T? system = null;
+        for (int i = 0; i < _systems.Count && system is null; i++) system = _systems[i] as T;
+        if (slot >= _systemBySlot.Length) Array.Resize(ref _systemBySlot, Math.Max(slot + 1, _systemBySlot.Length * 2));
+        _systemBySlot[slot] = (object?)system ?? SystemSlot.None;
+        return system;
     }
 
     /// <summary>The first added system of type T; on first use, the one <paramref name="create"/> makes.</summary>

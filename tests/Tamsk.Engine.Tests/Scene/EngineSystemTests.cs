@@ -28,4 +28,24 @@ public class EngineSystemTests
         Assert.Same(first, fresh.GetSystem<Probe>());
         Assert.Equal(1, created);
     }
+
+    [Fact]
+    public void A_system_asked_for_before_it_was_added_is_found_once_it_is_and_each_host_has_its_own()
+    {
+        using var host = TestHost.Create();
+        using var other = TestHost.Create();
+        Assert.Null(host.GetSystem<Probe>());
+        Assert.Null(host.GetSystem<LoudProbe>());
+
+        var probe = new Probe();
+        host.AddSystem(probe);
+        var loud = new LoudProbe();
+        host.AddSystem(loud);
+
+        // The first added of the type asked for, a subtype counting as its base.
+        Assert.Same(probe, host.GetSystem<Probe>());
+        Assert.Same(loud, host.GetSystem<LoudProbe>());
+        Assert.Null(other.GetSystem<Probe>());
+        Assert.Same(probe, host.GetSystem<Probe>());
+    }
 }
