@@ -100,7 +100,11 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
         if (currentLevel?.Value is { } level && !Sector.levels.Contains(level)) return;
         if (IsInTutorialSector())
         {
-            tutorialLevelsCompleted!.Value += 1;
+            // The tutorial is played in order and its counter names the next level: a lesson level started out of turn
+            // (by --level) is a visit too, or a win of the last one on a fresh save would send the player to the second.
+            int done = tutorialLevelsCompleted!.Value;
+            if (done < Sector.levels.Count && currentLevel?.Value is { } played && !ReferenceEquals(played, Sector.levels[done])) return;
+            tutorialLevelsCompleted.Value += 1;
             if (tutorialLevelsCompleted.Value < Sector.levels.Count) return;
         }
         AdvanceSector();

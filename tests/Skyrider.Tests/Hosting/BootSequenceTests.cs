@@ -191,6 +191,23 @@ public sealed class BootSequenceTests
         Assert.Equal(label, Skyrider.Presentation.Screens.LevelHud.LevelName(run.Host.Scenes.FindFirst<LevelController>()!.BuiltLevel));
     }
 
+    [Theory]
+    [InlineData("tutorial-3", 0, "tutorial-1")]
+    [InlineData("2", 0, "tutorial-1")]
+    [InlineData("1", 1, "tutorial-2")]
+    public void On_a_fresh_save_only_the_tutorial_level_whose_turn_it_is_counts_its_win(string level, int counted, string next)
+    {
+        using var run = new BootRun(request: new BootRequest { AcceptConsent = true, Level = level }, autopilot: true);
+        var selector = run.App.Content!.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
+        Assert.True(run.RunUntil(() => run.LevelId is not null, 5f));
+        string started = run.LevelId!;
+        Assert.True(run.RunUntil(() => run.LevelId is string id && id != started, 300f));
+        run.Frames(2);
+        Assert.Equal(counted, selector.tutorialLevelsCompleted!.Value);
+        Assert.Equal(next, run.LevelId);
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void A_won_level_from_another_sector_leaves_the_position_and_the_next_hud_names_its_own_level()
     {
