@@ -13,6 +13,9 @@ public sealed class TutorialMessage : Component
     public const int SORT_ORDER = 50;
 
     public string text = string.Empty;
+
+    /// <summary>What <see cref="text"/> says to a gamepad player, when the mouse's way of doing it does not apply.</summary>
+    public string padText = string.Empty;
     public float fontSize = 44f;
 
     private string _shown = string.Empty;
@@ -27,6 +30,7 @@ public sealed class TutorialMessage : Component
     {
         _shown = message;
         _device = InputDeviceTracker.Of(Host).LastDevice;
+        if (_device == InputDevice.Gamepad && message == text && padText.Length > 0) message = padText;
         if (Label is not null) Label.Text = ControlPrompts.Fill(message, ActionBindings.Of(Host), _device);
     }
 

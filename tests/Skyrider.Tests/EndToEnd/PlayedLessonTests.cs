@@ -50,6 +50,24 @@ public sealed class PlayedLessonTests
         Assert.Empty(run.Exceptions);
     }
 
+    // A pad player is told of the stick, not of dragging; a key brings the mouse and keyboard words back.
+    [Fact]
+    public void The_steering_lesson_speaks_to_the_device_in_hand()
+    {
+        using var run = AtSteeringLesson();
+        var label = run.Host.Scenes.FindFirst<TutorialMessage>()!.Label!;
+        Assert.StartsWith("Drag to steer", label.Text, StringComparison.Ordinal);
+
+        run.Play("0 button West tap");
+        run.Ride(0.2f);
+        Assert.Equal("Steer around the pillars\nwith the left stick", label.Text);
+        Assert.True(Frozen(run), "a button the lesson does not teach ended it");
+
+        run.Play("0 key Tab tap");
+        run.Ride(0.2f);
+        Assert.StartsWith("Drag to steer", label.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_lesson_band_spans_the_window_edge_to_edge_with_square_corners()
     {
