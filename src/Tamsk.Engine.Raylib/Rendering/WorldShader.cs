@@ -9,9 +9,10 @@ namespace Tamsk.Engine.Raylib.Rendering;
 /// <summary>The loaded world shader with its uniform locations and a material that carries it.</summary>
 public sealed unsafe class WorldShader : IDisposable
 {
-    private readonly int _viewPos, _bend, _bendDistance, _emission, _lightDir, _lightColor, _ambient, _rimColor, _fogColor, _fogRange;
+    private readonly int _textured, _viewPos, _bend, _bendDistance, _emission, _lightDir, _lightColor, _ambient, _rimColor, _fogColor, _fogRange;
     private readonly Texture2D _whiteTexture;
     private Raylib_cs.Material _material;
+    private bool _lastTextured = true;
 
     public WorldShader()
     {
@@ -20,6 +21,7 @@ public sealed unsafe class WorldShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(Shader, "colDiffuse");
+        _textured = RL.GetShaderLocation(Shader, "textured");
         _viewPos = RL.GetShaderLocation(Shader, "viewPos");
         _bend = RL.GetShaderLocation(Shader, "bend");
         _bendDistance = RL.GetShaderLocation(Shader, "bendDistance");
@@ -57,6 +59,12 @@ public sealed unsafe class WorldShader : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _whiteTexture;
+        bool textured = texture is not null;
+        if (textured != _lastTextured)
+        {
+            _lastTextured = textured;
+            RL.SetShaderValue(Shader, _textured, textured ? 1 : 0, ShaderUniformDataType.Int);
+        }
         Set(_emission, m.EmissionColor.ToVector3() * m.EmissionStrength);
         return _material;
     }

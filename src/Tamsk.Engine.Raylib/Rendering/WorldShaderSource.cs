@@ -42,7 +42,8 @@ public static class WorldShaderSource
             vec3 v = toEye / max(dist, 1e-4);
             float sun = max(dot(n, lightDir), 0.0);
             fragLight = ambient * (0.8 + 0.2 * n.y) + lightColor * sun;
-            fragAdded = rimColor * pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            float grazing = 1.0 - max(dot(n, v), 0.0);
+            fragAdded = rimColor * (grazing * grazing * grazing);
             fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             float d = max(world.z - viewPos.z, 0.0) / bendDistance;
             world.xy += bend * (d * d);
@@ -62,12 +63,14 @@ public static class WorldShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 fogColor;
+        uniform bool textured;     // untextured materials (all of the game's) skip the texture fetch
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = colDiffuse;
+            if (textured) base *= texture(texture0, fragTexCoord);
             vec3 lit = base.rgb * fragLight + fragAdded + emission;
             finalColor = vec4(mix(lit, fogColor, fragFog), base.a);
         }
