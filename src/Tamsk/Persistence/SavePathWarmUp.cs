@@ -6,7 +6,7 @@ namespace Tamsk.Persistence;
 
 /// <summary>
 /// Runs one save end to end on scratch stores, on the thread pool, so the first save of a session does not pay for
-/// compiling the save path (about 15 ms on a desktop, a visible hitch at the end of the first level). Saves are too rare
+/// compiling the save path (some 20 ms, a visible hitch at the end of the first level). Saves are too rare
 /// for the runtime to optimise that code on its own. Once per process: compiled code serves every store.
 /// </summary>
 internal static class SavePathWarmUp
