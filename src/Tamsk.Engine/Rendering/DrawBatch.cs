@@ -14,15 +14,15 @@ public sealed class DrawBatch
         Long = isLong;
     }
 
-    public PrimitiveKind Kind { get; }
+    public PrimitiveKind Kind { get; private set; }
 
     /// <summary>True for instances placed with a mirroring (negative-determinant) matrix: their faces wind the other way.</summary>
-    public bool Mirrored { get; }
+    public bool Mirrored { get; private set; }
 
     /// <summary>True for instances long enough along the track to need a mesh cut into strips to bend with the world.</summary>
-    public bool Long { get; }
+    public bool Long { get; private set; }
 
-    public Material Material { get; }
+    public Material Material { get; private set; }
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
@@ -33,6 +33,17 @@ public sealed class DrawBatch
 
     /// <summary>Frame number in which this batch last drew something.</summary>
     public long LastUsed { get; set; }
+
+    /// <summary>Takes the batch, with the room its arrays have, for another mesh and material.</summary>
+    internal void Reuse(PrimitiveKind kind, Material material, bool mirrored, bool isLong)
+    {
+        Kind = kind;
+        Material = material;
+        Mirrored = mirrored;
+        Long = isLong;
+        Clear();
+        LastUsed = 0;
+    }
 
     public void Clear()
     {

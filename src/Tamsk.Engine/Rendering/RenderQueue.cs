@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tamsk.Engine.Spatial;
 namespace Tamsk.Engine.Rendering;
 
@@ -14,11 +15,16 @@ public sealed class RenderQueue
     /// <summary>Boxes longer than this along the track are drawn cut into strips; shorter ones bend less than a tenth of a unit.</summary>
     public const float LONG_BOX = 16f;
 
-    private static readonly NearestFirst s_nearestFirst = new();
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it on every call.
+    private static readonly Comparison<DrawBatch> s_nearestFirst = static (x, y) => x.NearestDepth.CompareTo(y.NearestDepth);
+    private const int SPARE_BATCHES = 64;
 
     private readonly Dictionary<long, DrawBatch> _byKey = new();
     private readonly List<DrawBatch> _all = new();
     private readonly List<DrawBatch> _used = new();
+    // Batches dropped for want of use, kept with their arrays for the next new mesh and material: a material that
+    // comes back into view (the next chunk) then makes no garbage.
+    private readonly Stack<DrawBatch> _spare = new(SPARE_BATCHES);
     private long _frame;
 
     /// <summary>Batches that hold instances this frame: opaque ones first (nearest first), then the see-through ones.</summary>
@@ -65,7 +71,12 @@ public sealed class RenderQueue
         long key = KeyOf(material.Id, kind, mirrored, isLong);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(kind, material, mirrored, isLong);
+            if (_spare.Count > 0)
+            {
+                batch = _spare.Pop();
+                batch.Reuse(kind, material, mirrored, isLong);
+            }
+            else batch = new DrawBatch(kind, material, mirrored, isLong);
             _byKey.Add(key, batch);
             _all.Add(batch);
         }
@@ -93,17 +104,12 @@ public sealed class RenderQueue
             _used[write++] = opaque;
         }
         for (int i = 0; i < write; i++) _used[i].SortNearestFirst();
-        _used.Sort(0, write, s_nearestFirst);
+        CollectionsMarshal.AsSpan(_used)[..write].Sort(s_nearestFirst);
         OpaqueCount = write;
     }
 
     /// <summary>How many of <see cref="Used"/>, from the start, are opaque.</summary>
     public int OpaqueCount { get; private set; }
-
-    private sealed class NearestFirst : IComparer<DrawBatch>
-    {
-        public int Compare(DrawBatch? x, DrawBatch? y) => x!.NearestDepth.CompareTo(y!.NearestDepth);
-    }
 
     // Instanced materials come and go with objects; drop their batches so the table does not grow forever.
     private void Forget()
@@ -115,6 +121,7 @@ public sealed class RenderQueue
             _byKey.Remove(KeyOf(b.Material.Id, b.Kind, b.Mirrored, b.Long));
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
+            if (_spare.Count < SPARE_BATCHES) _spare.Push(b);
         }
     }
 }

@@ -79,6 +79,34 @@ public sealed class RenderQueueTests
         Assert.Equal(new[] { 10f, 40f }, used[0].Transforms.Take(2).Select(t => t.M34));
     }
 
+    [Fact]
+    public void Collecting_allocates_nothing_even_as_a_material_leaves_the_view_and_comes_back()
+    {
+        using var host = TestHost.Create();
+        var stone = new Material("Stone", Color.White);
+        var moss = new Material("Moss", new Color(0.2f, 0.6f, 0.2f));
+        for (int i = 0; i < 4; i++)
+        {
+            Primitives.Create(host, "Box", MeshShape.Box, stone, null, new Vector3(i, 0, 10 + i), Vector3.One);
+            Primitives.Create(host, "Ball", MeshShape.Sphere, stone, null, new Vector3(i, 2, 12 + i), Vector3.One);
+        }
+        var away = new List<MeshRenderer>();
+        for (int i = 0; i < 4; i++) away.Add(Primitives.Create(host, "Moss", MeshShape.Box, moss, null, new Vector3(i, 4, 20), Vector3.One).GetComponent<MeshRenderer>()!);
+        var queue = new RenderQueue();
+        var world = RenderWorld.Of(host);
+        var volume = LookingDownZ(host);
+        int frame = 0;
+        // The moss is out of view for 700 frames at a time: long enough for its batch to be dropped, then it is back.
+        void Frame()
+        {
+            bool seen = frame++ / 700 % 2 == 0;
+            for (int i = 0; i < away.Count; i++) away[i].Visible = seen;
+            queue.Collect(world, volume);
+        }
+
+        Assert.Equal(0, AllocationProbe.BytesOf(Frame, warm: 1500, count: 1500));
+    }
+
     [Theory]
     [InlineData(1f, false)]
     [InlineData(RenderQueue.LONG_BOX * 0.9f, false)]
