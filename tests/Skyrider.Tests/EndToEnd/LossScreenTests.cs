@@ -46,6 +46,15 @@ public sealed class LossScreenTests
         if (width > height) Assert.InRange(seen.X, card.XMax, width);
         else Assert.InRange(seen.Y, card.YMax, height);
         Assert.InRange(card.X, 0f, width - card.Width);
+
+        // Turned the other way, the window gets the other layout.
+        var turned = new Vector2(height, width);
+        Tamsk.Engine.Rendering.RenderWorld.Of(run.Host).ScreenSize = turned;
+        UISystem.Of(run.Host).ScreenSize = turned;
+        run.Ride(0.1f);
+        var moved = screen.lossScreen.GetComponent<UIPanel>()!.ScreenRect;
+        if (turned.X > turned.Y) Assert.True(MathF.Abs(moved.Center.Y - turned.Y * 0.5f) < 1f && moved.X < 100f, $"the card at {moved} did not move to the left");
+        else Assert.True(moved.Y < 120f && MathF.Abs(moved.Center.X - turned.X * 0.5f) < 1f, $"the card at {moved} did not move to the bottom");
     }
 
     [Fact]
