@@ -85,6 +85,8 @@ public static class MainMenuScene
         canvas.GameObject.AddComponent<MenuFocus>(f =>
         {
             f.covered = () => screens.AnyOpen || progress.IsOpen;
+            // Settings and controls share a row: down from either goes to quit, not to its neighbour.
+            f.spatial = true;
             f.back = screens.ConfirmQuit;
             f.buttons.AddRange(new[] { play, settings, controls, quit, where });
         });

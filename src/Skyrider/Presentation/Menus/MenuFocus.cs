@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
@@ -15,6 +16,12 @@ public sealed class MenuFocus : Component
 {
     public readonly List<UIButton> buttons = new();
     public int columns = 1;
+
+    /// <summary>
+    /// The arrows go to the nearest button that way on screen rather than along the list, for a menu whose buttons are
+    /// not a plain grid; at the edge the focus stays.
+    /// </summary>
+    public bool spatial;
     public Func<bool>? covered;
     public Action? back;
 
@@ -23,7 +30,7 @@ public sealed class MenuFocus : Component
     private bool _coveredLastFrame = true;
     private UISystem? _ui;
     private readonly List<(Color Color, float Width)> _outlines = new();
-    private System.Numerics.Vector2 _lastPointer;
+    private Vector2 _lastPointer;
 
     public int Focus => _focus;
 
@@ -57,9 +64,9 @@ public sealed class MenuFocus : Component
         }
         _lastPointer = input.PointerPosition;
         var b = ActionBindings.Of(Host);
-        int step = Step(input, b);
-        if (step != 0 && !_wasDown) SetFocus(((_focus + step) % buttons.Count + buttons.Count) % buttons.Count);
-        _wasDown = step != 0;
+        var way = Way(input, b);
+        if (way != Vector2.Zero && !_wasDown) SetFocus(spatial ? Toward(way) : Next(way));
+        _wasDown = way != Vector2.Zero;
         if (b.WentDown(InputAction.Confirm, input)) buttons[_focus].Click();
         else if (b.WentDown(InputAction.Back, input)) back?.Invoke();
     }
@@ -73,14 +80,48 @@ public sealed class MenuFocus : Component
         }
     }
 
-    private int Step(InputState input, ActionBindings b)
+    // The direction asked for, y up as on screen, or zero.
+    private static Vector2 Way(InputState input, ActionBindings b)
     {
-        var stick = input.GamepadConnected ? input.LeftStick : System.Numerics.Vector2.Zero;
-        if (Held(input, b, InputAction.SteerDown, Key.Down, GamepadButton.DpadDown) || stick.Y < -0.6f) return columns;
-        if (Held(input, b, InputAction.SteerUp, Key.Up, GamepadButton.DpadUp) || stick.Y > 0.6f) return -columns;
-        if (Held(input, b, InputAction.SteerRight, Key.Right, GamepadButton.DpadRight) || stick.X > 0.6f) return 1;
-        if (Held(input, b, InputAction.SteerLeft, Key.Left, GamepadButton.DpadLeft) || stick.X < -0.6f) return -1;
-        return 0;
+        var stick = input.GamepadConnected ? input.LeftStick : Vector2.Zero;
+        if (Held(input, b, InputAction.SteerDown, Key.Down, GamepadButton.DpadDown) || stick.Y < -0.6f) return -Vector2.UnitY;
+        if (Held(input, b, InputAction.SteerUp, Key.Up, GamepadButton.DpadUp) || stick.Y > 0.6f) return Vector2.UnitY;
+        if (Held(input, b, InputAction.SteerRight, Key.Right, GamepadButton.DpadRight) || stick.X > 0.6f) return Vector2.UnitX;
+        if (Held(input, b, InputAction.SteerLeft, Key.Left, GamepadButton.DpadLeft) || stick.X < -0.6f) return -Vector2.UnitX;
+        return Vector2.Zero;
+    }
+
+    // Along the list: a row is a step of one column, up and down wrap round.
+    private int Next(Vector2 way)
+    {
+        int step = way.Y != 0f ? (way.Y < 0f ? columns : -columns) : (way.X > 0f ? 1 : -1);
+        return ((_focus + step) % buttons.Count + buttons.Count) % buttons.Count;
+    }
+
+    // On screen: the nearest shown button that way among those level with this one (sharing some of its width for up
+    // and down, of its height for left and right); failing those, the nearest anywhere that way.
+    private int Toward(Vector2 way)
+    {
+        var from = buttons[_focus].ScreenRect;
+        int best = _focus;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (i == _focus || !buttons[i].IsActiveAndEnabled) continue;
+            var to = buttons[i].ScreenRect;
+            var d = to.Center - from.Center;
+            float along = Vector2.Dot(d, way);
+            if (along < 1f) continue;
+            float across = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            bool level = way.Y != 0f ? to.X < from.X + from.Width && from.X < to.X + to.Width : to.Y < from.Y + from.Height && from.Y < to.Y + to.Height;
+            float score = (level ? 0f : 1e6f) + along + 0.01f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
     }
 
     private static bool Held(InputState input, ActionBindings b, InputAction action, Key key, GamepadButton button) =>
