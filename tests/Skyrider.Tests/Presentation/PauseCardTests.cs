@@ -95,7 +95,8 @@ public sealed class PauseCardTests
         run.Press(Key.Left);
         Assert.True(stay.OutlineWidth > quit.OutlineWidth);
         Assert.Equal(plain, quit.OutlineWidth);
-        Assert.StartsWith("Enter: stay", Hint(dialog), StringComparison.Ordinal);
+        Assert.StartsWith("Enter or Esc", Hint(dialog), StringComparison.Ordinal);
+        Assert.EndsWith(": stay", Hint(dialog), StringComparison.Ordinal);
         run.Press(Key.Enter);
         Assert.False(dialog.IsOpen);
         Assert.True(menu.IsPaused);

@@ -92,8 +92,10 @@ public sealed class ConfirmDialog : Component
         var device = InputDeviceTracker.Of(Host).LastDevice;
         int focus = _focus!.Focus;
         if (!_prompts.Stale(b, device, focus)) return;
-        var chosen = focus == YES ? YesButton! : NoButton!;
-        _hint!.Text = $"{ControlNames.Bound(b, InputAction.Confirm, device)}: {TextOf(chosen)}    {ControlNames.Bound(b, InputAction.Back, device)}: {TextOf(NoButton!)}";
+        string confirm = ControlNames.Bound(b, InputAction.Confirm, device), back = ControlNames.Bound(b, InputAction.Back, device);
+        _hint!.Text = focus == YES
+            ? $"{confirm}: {TextOf(YesButton!)}    {back}: {TextOf(NoButton!)}"
+            : $"{confirm} or {back}: {TextOf(NoButton!)}";
     }
 
     private static string TextOf(UIButton button) => button.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text.ToLowerInvariant();
