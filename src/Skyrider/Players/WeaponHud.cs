@@ -24,7 +24,9 @@ public sealed class WeaponHud : Component
 
     protected override void LateUpdate()
     {
-        if (crosshair is not null)
+        // Once the run is over nothing is aimed at, and the end cameras show the board or the crash without a ring on it.
+        if (crosshair is not null && crosshair.Enabled == playerState.finished) crosshair.Enabled = !playerState.finished;
+        if (crosshair is { Enabled: true })
         {
             float scale = crosshair.Canvas?.ScaleFactor ?? 1f;
             var p = targeting.TargetScreenPos;

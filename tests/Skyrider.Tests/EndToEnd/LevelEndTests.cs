@@ -91,6 +91,25 @@ public sealed class LevelEndTests
         Assert.Equal(Skyrider.Hosting.GameScenes.MAIN_MENU, run.Host.Scenes.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_crosshair_is_gone_once_the_run_is_over(bool win)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start("tutorial-2");
+        run.Ride(0.5f);
+        static bool Drawn(LevelRun r) => Tamsk.Engine.UI.UISystem.Of(r.Host).DrawList.Any(e => e.GameObject.Name == "Crosshair");
+        Assert.True(Drawn(run));
+        if (win) run.Host.Assets.Get<EventChannel>("playerFinished").Raise();
+        else run.Host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        run.Ride(0.2f);
+        Assert.False(Drawn(run));
+        WaitForEndScreen(run);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.False(Drawn(run));
+    }
+
     // Each card starts on its main action; the arrows, the d-pad or the stick move the ring to home.
     [Theory]
     [InlineData(true, "0 key Enter tap", "next")]
