@@ -55,39 +55,26 @@ public sealed class PlayedInputTests
         Assert.True(stick.Direction.Y < -0.5f, $"direction {stick.Direction}");
     }
 
-    public static TheoryData<string> Fires => new()
+    // A hold and release over the HUD, Space, pad A and one-frame taps jump and fire; E, the mouse's right button (so
+    // a mouse alone reaches it) and the pad's Y leap without a salvo.
+    public static TheoryData<string, int> Jumps => new()
     {
-        "0 down 1150 50\n0.8 up",
-        "0 down 640 400\n0.8 up",
-        "0 key Space down\n0.8 key Space up",
-        "0 button South down\n0.8 button South up",
+        { "0 down 1150 50\n0.8 up", 1 },
+        { "0 down 640 400\n0.8 up", 1 },
+        { "0 key Space down\n0.8 key Space up", 1 },
+        { "0 button South down\n0.8 button South up", 1 },
         // Pressed and let go between two frames.
-        "0 tap 640 400",
-        "0 key Space tap",
+        { "0 tap 640 400", 1 },
+        { "0 key Space tap", 1 },
+        { "0 key E tap", 0 },
+        { "0 key MouseRight tap", 0 },
+        { "0 key MouseRight down\n0.3 key MouseRight up", 0 },
+        { "0 button North tap", 0 },
     };
 
     [Theory]
-    [MemberData(nameof(Fires))]
-    public void A_hold_and_release_jumps_and_fires(string script)
-    {
-        using var run = new LevelRun(seed: 1, autopilot: false);
-        run.Start(FIRST_REAL_LEVEL);
-        int jumps = 0;
-        run.Host.Assets.Get<EventChannel>("playerJumped").AddListener(() => jumps++);
-        var jumping = run.Host.Scenes.FindFirst<PlayerJumping>()!;
-        run.Play(script);
-        run.Ride(1.2f);
-        Assert.Equal(1, jumping.JumpShotsStarted);
-        Assert.Equal(1, jumps);
-    }
-
-    // E, the mouse's right button (so a mouse alone reaches it) and the pad's Y leap without a salvo.
-    [Theory]
-    [InlineData("0 key E tap")]
-    [InlineData("0 key MouseRight tap")]
-    [InlineData("0 key MouseRight down\n0.3 key MouseRight up")]
-    [InlineData("0 button North tap")]
-    public void The_eject_controls_jump_without_firing(string script)
+    [MemberData(nameof(Jumps))]
+    public void Each_jump_control_jumps_once_and_fires_only_when_it_should(string script, int jumpShots)
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
         run.Start(FIRST_REAL_LEVEL);
@@ -97,7 +84,7 @@ public sealed class PlayedInputTests
         run.Play(script);
         run.Ride(1.2f);
         Assert.Equal(1, jumps);
-        Assert.Equal(0, jumping.JumpShotsStarted);
+        Assert.Equal(jumpShots, jumping.JumpShotsStarted);
     }
 
     [Fact]
