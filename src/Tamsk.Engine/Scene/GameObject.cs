@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamsk.Engine.Scene;
 
 /// <summary>A scene object: a named, tagged node of the transform tree carrying components.</summary>
@@ -83,6 +85,17 @@ public sealed class GameObject
     /// <summary>First component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        // Asked every frame by many components, mostly for sealed types.
+        if (ExactType<T>.Suffices)
+        {
+            var type = typeof(T);
+            for (int i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (c.GetType() == type && !c.Destroyed) return Unsafe.As<T>(c);
+            }
+            return null;
+        }
         for (int i = 0; i < _components.Count; i++)
         {
             if (_components[i] is T t && !_components[i].Destroyed) return t;
