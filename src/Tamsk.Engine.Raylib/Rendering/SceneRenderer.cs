@@ -21,10 +21,16 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly List<IOverlayDrawer> _overlays = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly RenderQueue _batches = new();
+    private readonly Action<MeshRenderer, int> _countRenderer;
     private WorldShader? _shader;
     private PrimitiveMeshes? _meshes;
     private EngineHost? _host;
     private LowResTarget? _lowRes;
+
+    public SceneRenderer()
+    {
+        _countRenderer = _batches.Count;
+    }
 
     /// <summary>Instances drawn in the last frame.</summary>
     public int DrawnInstances { get; private set; }
@@ -58,7 +64,10 @@ public sealed class SceneRenderer : IFrameRenderer
         _host = host;
         _shader = new WorldShader();
         _meshes = new PrimitiveMeshes();
-        RenderWorld.Of(host).ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var world = RenderWorld.Of(host);
+        world.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // Levels built from now on get their batches made as they are built, not as they come into view.
+        world.RendererCounted += _countRenderer;
         PipelineWarmup.Warm(_shader, _meshes);
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Load(host);
     }
@@ -93,6 +102,7 @@ public sealed class SceneRenderer : IFrameRenderer
     /// <inheritdoc />
     public void Unload()
     {
+        if (_host is not null) RenderWorld.Of(_host).RendererCounted -= _countRenderer;
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Unload();
         foreach (var t in _textures.Values) RL.UnloadTexture(t);
         _textures.Clear();

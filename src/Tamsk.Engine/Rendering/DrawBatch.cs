@@ -34,6 +34,20 @@ public sealed class DrawBatch
     /// <summary>Frame number in which this batch last drew something.</summary>
     public long LastUsed { get; set; }
 
+    /// <summary>Renderers a render queue counted for this batch that still exist, drawn or not.</summary>
+    public int Existing { get; internal set; }
+
+    /// <summary>Makes room for <paramref name="count"/> instances now rather than as they are added.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (Transforms.Length >= count) return;
+        int size = Math.Max(count, Transforms.Length * 2);
+        var bigger = new Matrix4x4[size];
+        Array.Copy(Transforms, bigger, Count);
+        Transforms = bigger;
+        Array.Resize(ref _depths, size);
+    }
+
     /// <summary>Takes the batch, with the room its arrays have, for another mesh and material.</summary>
     internal void Reuse(PrimitiveKind kind, Material material, bool mirrored, bool isLong)
     {
@@ -43,6 +57,7 @@ public sealed class DrawBatch
         Long = isLong;
         Clear();
         LastUsed = 0;
+        Existing = 0;
     }
 
     public void Clear()
@@ -54,13 +69,7 @@ public sealed class DrawBatch
     /// <summary>Adds one instance given by its world matrix in System.Numerics layout, <paramref name="depth"/> away from the eye (any monotonic measure).</summary>
     public void Add(in Matrix4x4 world, float depth = 0f)
     {
-        if (Count == Transforms.Length)
-        {
-            var bigger = new Matrix4x4[Transforms.Length * 2];
-            Array.Copy(Transforms, bigger, Count);
-            Transforms = bigger;
-            Array.Resize(ref _depths, bigger.Length);
-        }
+        if (Count == Transforms.Length) EnsureCapacity(Count + 1);
         if (Count == 0 || depth < NearestDepth) NearestDepth = depth;
         _depths[Count] = depth;
         Transforms[Count++] = Matrix4x4.Transpose(world);

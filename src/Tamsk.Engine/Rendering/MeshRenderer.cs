@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Component
 
     internal int RegistryIndex = -1;
 
+    /// <summary>The batch key a render queue counted this renderer under, so its destruction is taken off the same one.</summary>
+    internal long QueueKey = -1;
+
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
     /// <summary>False hides the mesh without disabling the component.</summary>
@@ -96,6 +99,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>World-space bounding box of the mesh.</summary>
     public Bounds Bounds => Bounds.Transformed(Shape.LocalExtents, WorldMatrix);
+
+    protected internal override void Awake() => RenderWorld.Of(Host).Count(this, 1);
+
+    protected internal override void OnDestroy() => RenderWorld.Of(Host).Count(this, -1);
 
     protected internal override void OnEnable() => RenderWorld.Of(Host).Add(this);
 

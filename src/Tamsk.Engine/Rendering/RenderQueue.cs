@@ -59,6 +59,30 @@ public sealed class RenderQueue
         EndFrame();
     }
 
+    /// <summary>
+    /// Counts a renderer that now exists (+1) or is gone (-1): its batch is made and given room for every instance of
+    /// its kind in the level while the level is built, so an object coming into view in play makes no garbage.
+    /// </summary>
+    public void Count(MeshRenderer r, int change)
+    {
+        if (change < 0)
+        {
+            if (r.QueueKey >= 0 && _byKey.TryGetValue(r.QueueKey, out var gone)) gone.Existing--;
+            r.QueueKey = -1;
+            return;
+        }
+        var mats = r.SharedMaterials;
+        if (mats.Length == 0 || r.QueueKey >= 0) return;
+        ref readonly var m = ref r.WorldMatrix;
+        var kind = r.Shape.Kind;
+        bool isLong = kind == PrimitiveKind.Box && Bounds.Transformed(r.Shape.LocalExtents, m).Extents.Z * 2f > LONG_BOX;
+        bool mirrored = IsMirroring(m);
+        var batch = BatchFor(kind, mats[0], mirrored, isLong);
+        r.QueueKey = KeyOf(mats[0].Id, kind, mirrored, isLong);
+        batch.Existing++;
+        batch.EnsureCapacity(batch.Existing);
+    }
+
     private static long KeyOf(int materialId, PrimitiveKind kind, bool mirrored, bool isLong) =>
         ((long)materialId << 5) | (isLong ? 16L : 0L) | (mirrored ? 8L : 0L) | (long)kind;
 
@@ -66,20 +90,26 @@ public sealed class RenderQueue
     private static bool IsMirroring(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
 
-    private void Add(PrimitiveKind kind, Material material, in Matrix4x4 world, bool mirrored, bool isLong, float depth)
+    private DrawBatch BatchFor(PrimitiveKind kind, Material material, bool mirrored, bool isLong)
     {
         long key = KeyOf(material.Id, kind, mirrored, isLong);
-        if (!_byKey.TryGetValue(key, out var batch))
+        if (_byKey.TryGetValue(key, out var batch)) return batch;
+        if (_spare.Count > 0)
         {
-            if (_spare.Count > 0)
-            {
-                batch = _spare.Pop();
-                batch.Reuse(kind, material, mirrored, isLong);
-            }
-            else batch = new DrawBatch(kind, material, mirrored, isLong);
-            _byKey.Add(key, batch);
-            _all.Add(batch);
+            batch = _spare.Pop();
+            batch.Reuse(kind, material, mirrored, isLong);
         }
+        else batch = new DrawBatch(kind, material, mirrored, isLong);
+        // Counted before this frame, it must not look unused for long: it waits for its chunk to come into view.
+        batch.LastUsed = _frame;
+        _byKey.Add(key, batch);
+        _all.Add(batch);
+        return batch;
+    }
+
+    private void Add(PrimitiveKind kind, Material material, in Matrix4x4 world, bool mirrored, bool isLong, float depth)
+    {
+        var batch = BatchFor(kind, material, mirrored, isLong);
         if (batch.Count == 0)
         {
             batch.LastUsed = _frame;
@@ -117,7 +147,8 @@ public sealed class RenderQueue
         for (int i = _all.Count - 1; i >= 0; i--)
         {
             var b = _all[i];
-            if (_frame - b.LastUsed < FORGET_AFTER_FRAMES) continue;
+            // A batch whose renderers still exist (switched off, further along the level) is kept for them.
+            if (b.Existing > 0 || _frame - b.LastUsed < FORGET_AFTER_FRAMES) continue;
             _byKey.Remove(KeyOf(b.Material.Id, b.Kind, b.Mirrored, b.Long));
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);

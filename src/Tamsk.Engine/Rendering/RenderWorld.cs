@@ -57,6 +57,14 @@ public sealed class RenderWorld : IEngineSystem
         return world + new Vector3(bend.X, bend.Y, 0f) * (d * d);
     }
 
+    /// <summary>
+    /// Raised with +1 when a renderer wakes (its level is built, whether it is switched on or not) and -1 when it is
+    /// destroyed, so the window can make room for it before play rather than when it first comes into view.
+    /// </summary>
+    public event Action<MeshRenderer, int>? RendererCounted;
+
+    internal void Count(MeshRenderer r, int change) => RendererCounted?.Invoke(r, change);
+
     internal void Add(MeshRenderer r)
     {
         if (r.RegistryIndex >= 0) return;

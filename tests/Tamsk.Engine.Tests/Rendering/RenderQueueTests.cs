@@ -107,6 +107,38 @@ public sealed class RenderQueueTests
         Assert.Equal(0, AllocationProbe.BytesOf(Frame, warm: 1500, count: 1500));
     }
 
+    [Fact]
+    public void Renderers_counted_as_their_level_is_built_come_into_view_in_play_without_garbage()
+    {
+        using var host = TestHost.Create();
+        var queue = new RenderQueue();
+        RenderWorld.Of(host).RendererCounted += queue.Count;
+        var world = RenderWorld.Of(host);
+        var volume = LookingDownZ(host);
+        // Built on and switched off at once, like the chunks ahead of the rider; each has a material of its own, and
+        // more instances than a new batch has room for. The cleanest of three counts (another test's collection).
+        var chunks = new GameObject[3];
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            chunks[c] = host.CreateObject("Chunk");
+            var m = new Material("M" + c, Color.White);
+            for (int i = 0; i < 40; i++) Primitives.Create(host, "Box", MeshShape.Box, m, chunks[c].Transform, new Vector3(i % 5, i / 5, 10), Vector3.One);
+            chunks[c].SetActive(false);
+        }
+        queue.Collect(world, volume);
+        long cleanest = long.MaxValue;
+        foreach (var chunk in chunks)
+        {
+            chunk.SetActive(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            queue.Collect(world, volume);
+            cleanest = Math.Min(cleanest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, cleanest);
+        Assert.Equal(3, queue.Used.Count);
+    }
+
     [Theory]
     [InlineData(1f, false)]
     [InlineData(RenderQueue.LONG_BOX * 0.9f, false)]
