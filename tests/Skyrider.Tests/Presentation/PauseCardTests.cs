@@ -124,6 +124,30 @@ public sealed class PauseCardTests
         run.Host.Step(LevelRun.FRAME);
     }
 
+    // A 4:3 window is narrower than the level's HUD likes; the settings card still fits inside it.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(640, 480)]
+    [InlineData(1280, 720)]
+    public void Settings_and_controls_opened_from_the_card_fit_the_window(int width, int height)
+    {
+        using var run = Paused(out _);
+        var size = new System.Numerics.Vector2(width, height);
+        Tamsk.Engine.UI.UISystem.Of(run.Host).ScreenSize = size;
+        Tamsk.Engine.Rendering.RenderWorld.Of(run.Host).ScreenSize = size;
+        foreach (var button in new[] { "PauseSettingsButton", "PauseControlsButton" })
+        {
+            run.Host.Step(LevelRun.FRAME);
+            run.Click(run.Button(button));
+            run.Host.Step(LevelRun.FRAME);
+            var panels = new List<Tamsk.Engine.UI.UIPanel>();
+            run.Host.Scenes.FindAll(panels);
+            var card = panels.Single(p => p.IsActiveAndEnabled && p.GameObject.Name.EndsWith(" Card", StringComparison.Ordinal)).ScreenRect;
+            Assert.True(card.X >= 0f && card.X + card.Width <= width && card.Y >= 0f && card.Y + card.Height <= height, $"{button}: the card at {card} leaves the {width}x{height} window");
+            run.Press(Key.Escape);
+        }
+    }
+
     [Fact]
     public void Settings_over_the_card_close_with_escape_and_the_run_stays_paused()
     {

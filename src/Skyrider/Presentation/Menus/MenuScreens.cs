@@ -25,9 +25,12 @@ public sealed class MenuScreens : Component
     {
         var screens = canvas.GameObject.AddComponent<MenuScreens>();
         screens.Front = front;
-        screens.Settings = SettingsScreen.Build(canvas);
-        screens.Controls = ControlsScreen.Build(canvas);
-        screens.QuitConfirm = ConfirmDialog.Build(canvas, "Quit Skyrider?", "QUIT", "STAY");
+        // A canvas of their own, scaled to the whole card: a level's canvas keeps its HUD large in a narrow window,
+        // which would push the wide settings card past the window's sides.
+        var own = canvas.GameObject.Host.CreateObject("Screens", canvas.Transform).AddComponent<Canvas>(c => c.SortOrder = canvas.SortOrder + 1);
+        screens.Settings = SettingsScreen.Build(own);
+        screens.Controls = ControlsScreen.Build(own);
+        screens.QuitConfirm = ConfirmDialog.Build(own, "Quit Skyrider?", "QUIT", "STAY");
         screens.Controls.ChangeRequested += screens.RebindFromControls;
         return screens;
     }
