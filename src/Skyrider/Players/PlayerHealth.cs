@@ -48,6 +48,7 @@ public sealed class PlayerHealth : Health
     protected override void Awake()
     {
         base.Awake();
+        _endCooldown = EndDamageCooldown;
         nearDeathOverlay?.SetActive(false);
         nearDeathOverlayTriggerHealth = (int)(nearDeathOverlayTriggerHealthPercentage * maxHealth.Value);
     }
@@ -97,7 +98,7 @@ public sealed class PlayerHealth : Health
     private void StartDamageCooldown()
     {
         _damageCooldownActive = true;
-        CallAfter(damageCooldownDuration, _endCooldown ??= EndDamageCooldown);
+        CallAfter(damageCooldownDuration, _endCooldown!);
     }
 
     private void EndDamageCooldown() => _damageCooldownActive = false;

@@ -10,8 +10,9 @@ public sealed class Animator : Component
 {
     public const int MAX_LAYERS = 8;
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _triggers = new(StringComparer.Ordinal);
+    // Room for a rig's parameters up front: the first jump or walk sets its trigger in play.
+    private readonly Dictionary<string, float> _floats = new(8, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _triggers = new(8, StringComparer.Ordinal);
     private readonly float[] _layerWeights = new float[MAX_LAYERS];
 
     public Animator()

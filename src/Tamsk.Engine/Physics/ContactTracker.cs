@@ -17,7 +17,8 @@ internal sealed class ContactTracker
     private readonly SpatialGrid _grid;
     private readonly ColliderRegistry _registry;
     private readonly LayerCollisionMatrix _layers;
-    private readonly List<int> _candidates = new();
+    // Room up front: the first query or contact of a kind comes in play.
+    private readonly List<int> _candidates = new(256);
     private readonly List<ContactPair> _enters = new();
     private readonly List<ContactPair> _exits = new();
     private readonly List<Component> _receivers = new();

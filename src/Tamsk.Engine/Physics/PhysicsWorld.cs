@@ -19,7 +19,8 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly ColliderRegistry _registry;
     private readonly SweepQuery _sweep;
     private readonly ContactTracker _contacts;
-    private readonly List<int> _candidates = new();
+    // Room up front: the first query or contact of a kind comes in play.
+    private readonly List<int> _candidates = new(256);
     private readonly Collider[] _one = new Collider[1];
 
     /// <summary>A world whose broad-phase cells are <paramref name="cellSize"/> units wide.</summary>

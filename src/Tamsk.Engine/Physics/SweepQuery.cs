@@ -11,7 +11,8 @@ internal sealed class SweepQuery
 {
     private readonly SpatialGrid _grid;
     private readonly ColliderRegistry _registry;
-    private readonly List<int> _candidates = new();
+    // Room up front: the first query or contact of a kind comes in play.
+    private readonly List<int> _candidates = new(256);
 
     public SweepQuery(SpatialGrid grid, ColliderRegistry registry)
     {

@@ -6,17 +6,21 @@ namespace Tamsk.Engine.Routines;
 /// <summary>Runs the host's timed routines once per frame, after Update.</summary>
 public sealed class RoutineScheduler
 {
+    private const int SPARE_CALLS = 16;
+
     // Stands in as the wait of every delayed call on game time; the deadline is kept on the routine.
     private static readonly WaitForSeconds s_callWait = new(0f);
 
     private readonly EngineHost _host;
     // Room up front: routines and delayed calls start in play, where a first growth of these would be garbage.
     private readonly List<Routine> _running = new(32);
-    private readonly Stack<Routine> _spareCalls = new(16);
+    private readonly Stack<Routine> _spareCalls = new(SPARE_CALLS);
 
     internal RoutineScheduler(EngineHost host)
     {
         _host = host;
+        // A few blasts and cooldowns at once are usual in play; their entries are made with the host.
+        for (int i = 0; i < SPARE_CALLS; i++) _spareCalls.Push(new Routine());
     }
 
     /// <summary>Routines waiting to resume.</summary>
