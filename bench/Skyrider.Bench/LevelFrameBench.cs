@@ -43,9 +43,14 @@ public static class LevelFrameBench
         var setting = args.Contains("--msaa") ? AntiAliasing.On : args.Contains("--no-msaa") ? AntiAliasing.Off : AntiAliasing.Auto;
         var renderer = WindowProbe.Check();
         bool multisample = AntiAliasingChoice.UseMultisampling(setting, renderer);
+        // As the game does from its data folder: the second run on a machine compiles ahead what the first one needed.
+        var jitFolder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "skyrider-level-frame-jit")).FullName;
+        bool jitProfiled = File.Exists(Path.Combine(jitFolder, JitProfile.FILE_NAME));
+        JitProfile.Start(jitFolder);
         UnbiasedTime.Defaults = ClosedClock.Settings();
         Console.WriteLine($"level-frame: 1280x720, vsync off, up to {frames} riding frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         Console.WriteLine($"  renderer \"{renderer ?? "unknown"}\", anti-aliasing {setting.ToString().ToLowerInvariant()}: {(multisample ? "4x multisampling" : "no multisampling")}");
+        Console.WriteLine($"  compiled ahead: {(jitProfiled ? "the methods the last run needed" : "nothing yet (the first run on this machine records what to)")}");
         RunLevel(first: true, frames, seed, multisample);
         RunLevel(first: false, frames, seed, multisample);
     }

@@ -38,7 +38,10 @@ public static class Program
         }
         try
         {
-            return new GameApp(options).Run();
+            var app = new GameApp(options);
+            // Only a game run records what to compile ahead: a save tool's short run would replace the list with its own.
+            if (app.PlaysGame) JitProfile.Start(app.DataDirectory);
+            return app.Run();
         }
         catch (ContentException e)
         {

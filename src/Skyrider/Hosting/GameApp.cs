@@ -131,6 +131,9 @@ public sealed class GameApp
         }
     }
 
+    /// <summary>False when the flags ask for a save tool or the analytics queue instead of the game.</summary>
+    public bool PlaysGame => !_options.Has(PRINT_ANALYTICS_QUEUE) && !SaveTools.IsRequested(_options);
+
     /// <summary>Runs the game until it quits, or the save tool the flags ask for; returns the process exit code.</summary>
     public int Run()
     {
