@@ -124,6 +124,8 @@ public static class LevelScene
                 h.levelEnded = a.Get<EventChannel>("levelEnded");
             });
         }
+        // The bottom-left corner is the one the ride leaves free; above the frame-rate readout.
+        MuteNotice.Build(canvas, new Vector2(0f, 1f), new Vector2(24f, -64f), new Vector2(0f, 1f));
         // Built after the rider's HUD pieces so the card covers the crosshair and gauges.
         var pause = PauseScreen.Build(canvas, playerState, a.Get<LevelSelector>(LevelSelector.DEFAULT_NAME));
 

@@ -71,6 +71,8 @@ public static class MainMenuScene
         UiKit.SetPivot(credits, 1f, 1f);
         credits.GameObject.AddComponent<TextLinkOpener>();
 
+        // In the open sky of the top-right corner, under the settings and other cards.
+        MuteNotice.Build(canvas, UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(1f, 0f));
         canvas.GameObject.AddComponent<MainMenu>(m =>
         {
             m.levelSelector = selector;
