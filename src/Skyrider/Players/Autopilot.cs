@@ -37,6 +37,8 @@ public sealed class Autopilot : Component, IJoystickSource
     private readonly float[] _costs = new float[COLUMNS * ROWS + 3];
     private int _mask;
     private CastRegion? _region;
+    // Read once a plan: nothing hurts the rider while it plans.
+    private bool _healthy;
     private float _untilReplan;
     private Vector2 _target;
     private bool _finishSeen;
@@ -102,6 +104,7 @@ public sealed class Autopilot : Component, IJoystickSource
         float low = MathF.Max(minY, 0f);
         float high = MathF.Max(low, gameSettings.levelHeight - bodyRadius);
         GatherAhead(here, look, halfW, low, high);
+        _healthy = health is null || health.currentHealth.Value > health.maxHealth.Value / 2;
 
         // Every lane point is first judged by the straight run ahead of it; only the most promising ones
         // then pay for the sweep of the way there.
@@ -239,7 +242,6 @@ public sealed class Autopilot : Component, IJoystickSource
         if (length < 1e-3f) return 0f;
         int n = _region!.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length);
         float cost = 0f;
-        bool healthy = health is null || health.currentHealth.Value > health.maxHealth.Value / 2;
         for (int i = 0; i < n; i++)
         {
             ref var hit = ref _hits[i];
@@ -258,8 +260,8 @@ public sealed class Autopilot : Component, IJoystickSource
             {
                 if (go.CompareTag(Player.ENEMY_TAG) || go.CompareTag(Player.DESTRUCTIBLE_TAG))
                 {
-                    cost += healthy ? -3f : 6f;
-                    if (healthy) NoteReward(collider.Bounds.Center);
+                    cost += _healthy ? -3f : 6f;
+                    if (_healthy) NoteReward(collider.Bounds.Center);
                 }
                 else if (go.GetComponentInParent<Pickup>() is { PickedUp: false })
                 {

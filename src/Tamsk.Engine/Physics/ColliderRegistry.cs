@@ -104,6 +104,8 @@ internal sealed class ColliderRegistry
     /// <summary>Brings every moved collider's shape and cells up to date.</summary>
     public void Sync()
     {
+        // Every query asks; most find nothing moved.
+        if (_dirty.Count == 0) return;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];

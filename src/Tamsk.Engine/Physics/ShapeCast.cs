@@ -31,8 +31,10 @@ internal static class ShapeCast
     // In the box's own frame throughout: the overlap test and the sweep share one turn of the origin.
     private static bool CastBox(in WorldShape box, Vector3 origin, Vector3 dir, float radius, float maxDistance, ref RaycastHit hit)
     {
+        // Most boxes of a level stand square: their frame is the world's, turned by nothing.
+        bool turned = !box.Rotation.IsIdentity;
         var inv = Quaternion.Conjugate(box.Rotation);
-        var o = Vector3.Transform(origin - box.Center, inv);
+        var o = turned ? Vector3.Transform(origin - box.Center, inv) : origin - box.Center;
         var h = box.HalfExtents;
         if (radius > 0)
         {
@@ -40,13 +42,13 @@ internal static class ShapeCast
             if (Vector3.Distance(o, nearest) <= radius)
             {
                 hit.Distance = 0;
-                hit.Point = box.Center + Vector3.Transform(nearest, box.Rotation);
+                hit.Point = box.Center + (turned ? Vector3.Transform(nearest, box.Rotation) : nearest);
                 hit.Normal = -dir;
                 return true;
             }
         }
-        if (!RoundedBox(o, Vector3.Transform(dir, inv), h, radius, out float t, out var localNormal) || t < 0 || t > maxDistance) return false;
-        var normal = Vector3.Transform(localNormal, box.Rotation);
+        if (!RoundedBox(o, turned ? Vector3.Transform(dir, inv) : dir, h, radius, out float t, out var localNormal) || t < 0 || t > maxDistance) return false;
+        var normal = turned ? Vector3.Transform(localNormal, box.Rotation) : localNormal;
         hit.Distance = t;
         hit.Normal = normal;
         hit.Point = origin + dir * t - normal * radius;
