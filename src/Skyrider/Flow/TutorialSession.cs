@@ -8,7 +8,8 @@ namespace Skyrider.Flow;
 /// </summary>
 public sealed class TutorialSession : IEngineSystem
 {
-    private readonly List<string> _triggered = new();
+    // Room for every lesson up front: one is first triggered in play.
+    private readonly List<string> _triggered = new(8);
 
     /// <summary>Ids of the tutorials triggered since the host started.</summary>
     public IReadOnlyList<string> Triggered => _triggered;

@@ -16,7 +16,7 @@ public sealed class CastRegion
     private const float SLACK = 1e-4f;
 
     private readonly PhysicsWorld _world;
-    private readonly List<int> _ids = new();
+    private readonly List<int> _ids = new(256);
     private Collider[] _colliders = new Collider[64];
     private Bounds[] _bounds = new Bounds[64];
     private int _count;

@@ -19,16 +19,19 @@ internal sealed class ContactTracker
     private readonly LayerCollisionMatrix _layers;
     // Room up front: the first query or contact of a kind comes in play.
     private readonly List<int> _candidates = new(256);
-    private readonly List<ContactPair> _enters = new();
-    private readonly List<ContactPair> _exits = new();
-    private readonly List<Component> _receivers = new();
+    // Room up front for a busy step's contacts: the first crowd of them comes in play.
+    private const int CONTACT_ROOM = 64;
+
+    private readonly List<ContactPair> _enters = new(CONTACT_ROOM);
+    private readonly List<ContactPair> _exits = new(CONTACT_ROOM);
+    private readonly List<Component> _receivers = new(16);
     // One per side, refilled for every callback so a contact costs no garbage.
     private readonly Collision _forA = new();
     private readonly Collision _forB = new();
-    private List<ContactPair> _current = new();
-    private List<ContactPair> _previous = new();
-    private HashSet<(long, long)> _currentKeys = new();
-    private HashSet<(long, long)> _previousKeys = new();
+    private List<ContactPair> _current = new(CONTACT_ROOM);
+    private List<ContactPair> _previous = new(CONTACT_ROOM);
+    private HashSet<(long, long)> _currentKeys = new(CONTACT_ROOM);
+    private HashSet<(long, long)> _previousKeys = new(CONTACT_ROOM);
 
     public ContactTracker(SpatialGrid grid, ColliderRegistry registry, LayerCollisionMatrix layers)
     {

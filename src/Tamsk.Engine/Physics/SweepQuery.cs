@@ -21,7 +21,8 @@ internal sealed class SweepQuery
     }
 
     /// <summary>The hits of the last sweep, in no order.</summary>
-    public List<RaycastHit> Hits { get; } = new();
+    // Room up front: the first cast of a kind (a camera's, the autopilot's) comes in play.
+    public List<RaycastHit> Hits { get; } = new(64);
 
     /// <summary>Collects hits; a first-only sweep stops once no later cell can hold a nearer hit.</summary>
     public bool Run(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, bool firstOnly)
