@@ -62,11 +62,16 @@ public static class PlayerHud
         return go;
     }
 
+    public const float BANNER_WIDTH = 560f;
+
     /// <summary>The banner across the upper middle of the view, hidden until something is announced and cleared by <paramref name="runEnded"/>.</summary>
     public static HudBanner BuildBanner(Canvas canvas, EventChannel? runEnded = null)
     {
-        var back = UiKit.Panel(canvas.Transform, "Banner", UiKit.TopCenter, new Vector2(0f, 150f), new Vector2(460f, 70f), UiKit.Shade, 18f);
-        var label = UiKit.Label(back.Transform, "Text", "", UiKit.Middle, Vector2.Zero, new Vector2(440f, 60f), 44f, UiKit.Ink, bold: true);
+        var back = UiKit.Panel(canvas.Transform, "Banner", UiKit.TopCenter, new Vector2(0f, 150f), new Vector2(BANNER_WIDTH, 70f), UiKit.Shade, 18f);
+        var label = UiKit.Label(back.Transform, "Text", "", UiKit.Middle, Vector2.Zero, new Vector2(BANNER_WIDTH - 24f, 60f), 44f, UiKit.Ink, bold: true);
+        // One line whatever it says: a news line naming two keys shrinks instead of spilling out of the box.
+        label.WordWrap = false;
+        label.AutoShrink = true;
         return back.GameObject.AddComponent<HudBanner>(b =>
         {
             b.label = label;

@@ -10,6 +10,26 @@ namespace Skyrider.Tests.Presentation;
 [Collection(FrameworkCollection.NAME)]
 public sealed class HitFeedbackTests
 {
+    // The eject hint names two keys on a keyboard; the banner keeps it on one line inside its box.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 720)]
+    public void A_long_banner_line_stays_on_one_line_inside_the_banner(int width, int height)
+    {
+        using var run = new LevelRun(seed: 3, autopilot: false);
+        run.Start("foothills-1");
+        var size = new System.Numerics.Vector2(width, height);
+        UISystem.Of(run.Host).ScreenSize = size;
+        var banner = run.Host.Scenes.FindFirst<HudBanner>()!;
+        banner.Show("E / Right click: EJECT JUMP", Skyrider.Presentation.Screens.UiKit.Accent, 3f);
+        run.Ride(0.3f);
+        var label = banner.label!;
+        Assert.Equal(1, label.Layout.LineCount);
+        var box = banner.root!.ScreenRect;
+        Assert.InRange(label.ScreenRect.Width, 0f, box.Width);
+        Assert.True(box.X >= 0f && box.X + box.Width <= width, $"the banner at {box} leaves the window");
+    }
+
     [Fact]
     public void A_killing_blow_on_the_last_chance_is_announced_and_glows_under_the_hud_then_settles()
     {
