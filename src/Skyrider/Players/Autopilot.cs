@@ -237,10 +237,12 @@ public sealed class Autopilot : Component, IJoystickSource
     private float Sweep(Vector3 from, Vector3 to, float look, out bool blocked)
     {
         blocked = false;
+        // Most lanes run clear of everything gathered ahead: a few box tests say so without a cast.
+        if (!_region!.MayHit(from, to, bodyRadius + CLEARANCE)) return 0f;
         var delta = to - from;
         float length = delta.Length();
         if (length < 1e-3f) return 0f;
-        int n = _region!.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length);
+        int n = _region.SphereCastAll(from, bodyRadius + CLEARANCE, delta / length, _hits, length);
         float cost = 0f;
         for (int i = 0; i < n; i++)
         {

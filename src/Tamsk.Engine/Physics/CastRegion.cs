@@ -73,6 +73,29 @@ public sealed class CastRegion
         return n;
     }
 
+    /// <summary>
+    /// False when a sphere of <paramref name="radius"/> swept from <paramref name="from"/> to <paramref name="to"/>
+    /// can hit nothing the region holds, which costs a few box tests; true when it may, or when the sweep leaves the
+    /// box (ask <see cref="SphereCastAll"/> then).
+    /// </summary>
+    public bool MayHit(Vector3 from, Vector3 to, float radius)
+    {
+        // A little wider than a cast's own box, so rounding in the cast's direction never makes this the stricter.
+        var reach = new Vector3(radius + 2f * SLACK);
+        var low = Vector3.Min(from, to) - reach;
+        var high = Vector3.Max(from, to) + reach;
+        if (!Inside(low, high, _area)) return true;
+        var registry = _world.Registry;
+        registry.Sync();
+        if (registry.Version != _version) Refill();
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var b = ref _bounds[i];
+            if (b.Min.X <= high.X && b.Max.X >= low.X && b.Min.Y <= high.Y && b.Max.Y >= low.Y && b.Min.Z <= high.Z && b.Max.Z >= low.Z) return true;
+        }
+        return false;
+    }
+
     private void Refill()
     {
         var registry = _world.Registry;

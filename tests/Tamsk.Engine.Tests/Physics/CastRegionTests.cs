@@ -68,7 +68,7 @@ public class CastRegionTests
         region.Gather(Ahead, mask, triggers);
         var expected = new RaycastHit[8];
         var actual = new RaycastHit[8];
-        int casts = 0, hits = 0;
+        int casts = 0, hits = 0, clear = 0;
 
         foreach (var (from, to) in Fan())
         {
@@ -77,6 +77,12 @@ public class CastRegionTests
             int got = region.SphereCastAll(from, 0.8f, delta, actual, delta.Length());
 
             Assert.Equal(want, got);
+            // Told clear, the cast must find nothing.
+            if (!region.MayHit(from, to, 0.8f))
+            {
+                Assert.Equal(0, want);
+                clear++;
+            }
             for (int i = 0; i < want; i++)
             {
                 Assert.Equal(expected[i].Distance, actual[i].Distance, 4);
@@ -89,6 +95,7 @@ public class CastRegionTests
         }
         Assert.True(hits > casts / 4, $"the field is too sparse to prove much: {hits} hits in {casts} casts");
         Assert.True(region.Count < world.ColliderCount);
+        Assert.True(clear > 0, "no cast of the fan was told clear");
     }
 
     [Fact]
