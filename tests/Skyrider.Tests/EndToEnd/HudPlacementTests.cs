@@ -136,8 +136,9 @@ public sealed class HudPlacementTests
         run.Start("foothills-1");
         var ui = UISystem.Of(run.Host);
         ui.ScreenSize = new Vector2(width, height);
+        run.Host.Scenes.FindFirst<Skyrider.Presentation.HudBanner>()!.Show("LAST CHANCE!", Skyrider.Presentation.Screens.UiKit.Bad, 5f);
         run.Ride(0.2f);
-        var names = new[] { "HealthBar", "ScoreBox", "Progress", "Flag", "LevelName" };
+        var names = new[] { "HealthBar", "ScoreBox", "Progress", "Flag", "LevelName", "PauseButton", "Banner" };
         var rects = names.Select(n => Rect(run, n)).ToArray();
         for (int i = 0; i < rects.Length; i++)
         {

@@ -82,7 +82,7 @@ public static class LevelScene
         var underlay = host.CreateObject("Underlay", canvas.Transform);
         var stick = host.CreateObject("Joystick", canvas.Transform).AddComponent<Joystick>();
         stick.GameObject.AddComponent<SteeringOptionsBinder>();
-        HudBuilder.Build(host, canvas, content);
+        var hud = HudBuilder.Build(host, canvas, content);
 
         var playerState = a.Get<PlayerState>(PlayerState.DEFAULT_NAME);
         var gameSettings = a.Get<GameSettings>(GameSettings.DEFAULT_NAME);
@@ -111,6 +111,7 @@ public static class LevelScene
             },
         }, START);
         rider.Root.AddComponent<BlobShadow>(s => s.radius = 0.9f);
+        hud.banner = host.Scenes.FindFirst<RiderBanners>()?.banner?.root;
         rider.Root.AddComponent<JoystickRiderFade>(f => { f.stick = stick; f.rider = rider.Root.Transform; });
         if (sector is not null && content.Regions.Count > 0 && content.Regions[0].sectors.Count > 0 && !ReferenceEquals(sector, content.Regions[0].sectors[0])
             && host.Scenes.FindFirst<RiderBanners>()?.banner is { } banner)

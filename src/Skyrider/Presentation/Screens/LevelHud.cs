@@ -9,7 +9,8 @@ namespace Skyrider.Presentation.Screens;
 
 /// <summary>
 /// The run's HUD: the score (rewritten only when it changes), progress along the track, and the level's name. In a
-/// window too narrow for one top row, the progress bar and the name drop to a second row under the health and score.
+/// window too narrow for one top row, the progress bar and the name drop to a second row under the health and score,
+/// and the news banner below them.
 /// </summary>
 public sealed class LevelHud : Component
 {
@@ -29,6 +30,9 @@ public sealed class LevelHud : Component
     public UIImage? progressRider;
     public UIElement? progressTrack;
     public TextFloaterSpawner? floaters;
+
+    /// <summary>The news banner under the top row; it drops with the second row so it never covers the level's name.</summary>
+    public UIElement? banner;
 
     private bool _twoRows;
     private float _oneRowBand;
@@ -56,6 +60,7 @@ public sealed class LevelHud : Component
         float drop = two ? -SECOND_ROW_DROP : SECOND_ROW_DROP;
         Drop(progressTrack, drop);
         Drop(levelLabel, drop);
+        Drop(banner, drop);
         if (floaters is not null) floaters.topBand = _oneRowBand + (two ? SECOND_ROW_DROP : 0f);
     }
 
