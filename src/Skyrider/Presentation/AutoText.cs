@@ -14,6 +14,8 @@ public sealed class AutoText : Component
     private string _originalText = string.Empty;
     private TextLabel? _text;
     private Action? _onChange;
+    // Numbers are written here and handed to the label as characters: a changing readout makes no garbage.
+    private readonly char[] _digits = new char[32];
 
     /// <summary>Called after every refresh of the label.</summary>
     public event Action? onUpdated;
@@ -35,6 +37,12 @@ public sealed class AutoText : Component
     private void UpdateText()
     {
         if (_text is null) return;
+        if (replaceFullText && variable is not null && variable.TryFormat(_digits, out int n))
+        {
+            _text.SetText(_digits.AsSpan(0, n));
+            onUpdated?.Invoke();
+            return;
+        }
         var value = variable?.BoxedValue;
         _text.Text = replaceFullText
             ? Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using Tamsk.Engine.Assets;
 
 namespace Tamsk.Engine.Events;
@@ -47,6 +49,18 @@ public class SharedVariable<T> : DataAsset, ISharedVariable
 
     /// <inheritdoc />
     public object? BoxedValue => _value;
+
+    /// <inheritdoc />
+    public bool TryFormat(Span<char> destination, out int written)
+    {
+        // Read as its own type: no box even where the checks below are not compiled away.
+        if (typeof(T) == typeof(int)) return Unsafe.As<T, int>(ref _value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        if (typeof(T) == typeof(long)) return Unsafe.As<T, long>(ref _value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        if (typeof(T) == typeof(float)) return Unsafe.As<T, float>(ref _value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        if (typeof(T) == typeof(double)) return Unsafe.As<T, double>(ref _value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        written = 0;
+        return false;
+    }
 
     /// <inheritdoc />
     public void AddChangeListener(Action handler) => _changeHandlers.Add(handler);

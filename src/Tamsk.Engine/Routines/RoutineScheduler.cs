@@ -8,10 +8,10 @@ public sealed class RoutineScheduler
 {
     private const int SPARE_CALLS = 16;
 
-    // Stands in as the wait of every delayed call on game time; the deadline is kept on the routine.
-    private static readonly WaitForSeconds s_callWait = new(0f);
-
     private readonly EngineHost _host;
+    // Stands in as the wait of every delayed call on game time; the deadline is kept on the routine. Made with the
+    // host rather than as a static, whose first use would allocate in play.
+    private readonly WaitForSeconds _callWait = new(0f);
     // Room up front: routines and delayed calls start in play, where a first growth of these would be garbage.
     private readonly List<Routine> _running = new(32);
     private readonly Stack<Routine> _spareCalls = new(SPARE_CALLS);
@@ -50,7 +50,7 @@ public sealed class RoutineScheduler
         var r = _spareCalls.Count > 0 ? _spareCalls.Pop() : new Routine();
         r.BecomeCall(owner, call);
         r.StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1;
-        r.Waiting = s_callWait;
+        r.Waiting = _callWait;
         r.WaitUntilTime = _host.Time.Time + seconds;
         _running.Add(r);
     }

@@ -34,4 +34,42 @@ public sealed class LevelFrameAllocationTests
 
         Assert.True(longest >= QUIET_FRAMES, $"no {QUIET_FRAMES} frames in a row without garbage (longest {longest}; a frame allocated {lastBytes} bytes)");
     }
+
+    // The events too: kills, blasts and their pop-ups, jump shots, walkers setting off, chunks streaming in and out.
+    // Only the rocket phase, the finish and the clock's network refresh are left out. A frame in which a collection ran
+    // does not count: a parallel test's collection can make this thread allocate a few bytes at its next contact.
+    [Fact]
+    public void Riding_summit_3_from_its_first_second_to_the_rocket_allocates_nothing_even_as_things_happen()
+    {
+        // A first ride makes what a process makes once (class state, the runtime's own first uses), as a player's
+        // first level does.
+        using (var warm = new LevelRun(5, autopilot: true))
+        {
+            warm.Start("summit-3");
+            warm.Ride(45f);
+        }
+        using var run = new LevelRun(5, autopilot: true);
+        run.Start("summit-3");
+        int allocating = 0, rode = 0;
+        long firstBytes = 0;
+        int chunk = 0, chunks = 0;
+        for (int f = 0; f < 900 && !run.PlayerState.inRocketPhase && !run.PlayerState.finished; f++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.Step(LevelRun.FRAME);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f < WARM_FRAMES || run.PlayerState.inRocketPhase) continue;
+            rode++;
+            int now = run.Host.Scenes.FindFirst<Skyrider.Levels.ChunkController>()!.ChunkIndex;
+            if (now != chunk) chunks++;
+            chunk = now;
+            if (bytes == 0 || GC.CollectionCount(0) != collections) continue;
+            if (allocating++ == 0) firstBytes = bytes;
+        }
+        var kills = run.State.EnemyKills;
+
+        Assert.True(rode > 400 && chunks > 5 && kills.BulletKills + kills.MissileKills + kills.CollisionKills >= 3 && run.State.JumpCount > 0, $"a quiet ride proves nothing ({rode} frames, {chunks} chunks, {kills.BulletKills}+{kills.MissileKills}+{kills.CollisionKills} kills)");
+        Assert.True(allocating == 0, $"{allocating} of {rode} frames allocated (the first {firstBytes} bytes)");
+    }
 }

@@ -34,6 +34,28 @@ public class TextHelperTests
     }
 
     [Fact]
+    public void A_readout_of_a_number_follows_its_changes_without_garbage()
+    {
+        using var host = GameTestHost.Create();
+        var health = new SharedVariable<int>("health", 100);
+        var go = host.CreateObject("label");
+        var label = go.AddComponent<TextLabel>();
+        go.AddComponent<AutoText>(a => a.variable = health);
+        for (int i = 0; i < 50; i++) health.Value = 1000 + i;
+        // The cleanest of three windows: another test's collection can land in one. Past 300, so no cached strings help.
+        long cleanest = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) health.Value = 2000 + w * 200 + i;
+            cleanest = Math.Min(cleanest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, cleanest);
+        Assert.Equal("2599", label.Text);
+    }
+
+    [Fact]
     public void Tap_on_a_link_opens_it_and_a_tap_beside_it_opens_nothing()
     {
         using var host = GameTestHost.Create();
