@@ -36,8 +36,8 @@ public sealed class LevelFrameAllocationTests
     }
 
     // The events too: kills, blasts and their pop-ups, jump shots, walkers setting off, chunks streaming in and out.
-    // Only the rocket phase, the finish and the clock's network refresh are left out. A frame in which a collection ran
-    // does not count: a parallel test's collection can make this thread allocate a few bytes at its next contact.
+    // Only the rocket phase, the finish and the clock's network refresh are left out. A frame after a collection does not
+    // count: a parallel test's collection can make this thread allocate a few bytes at its next contact.
     [Fact]
     public void Riding_summit_3_from_its_first_second_to_the_rocket_allocates_nothing_even_as_things_happen()
     {
@@ -53,18 +53,21 @@ public sealed class LevelFrameAllocationTests
         int allocating = 0, rode = 0;
         long firstBytes = 0;
         int chunk = 0, chunks = 0;
+        int seen = GC.CollectionCount(0);
         for (int f = 0; f < 900 && !run.PlayerState.inRocketPhase && !run.PlayerState.finished; f++)
         {
-            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Host.Step(LevelRun.FRAME);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Any collection since the last frame, during this one or between the two, may show up here.
+            bool collected = GC.CollectionCount(0) != seen;
+            seen = GC.CollectionCount(0);
             if (f < WARM_FRAMES || run.PlayerState.inRocketPhase) continue;
             rode++;
             int now = run.Host.Scenes.FindFirst<Skyrider.Levels.ChunkController>()!.ChunkIndex;
             if (now != chunk) chunks++;
             chunk = now;
-            if (bytes == 0 || GC.CollectionCount(0) != collections) continue;
+            if (bytes == 0 || collected) continue;
             if (allocating++ == 0) firstBytes = bytes;
         }
         var kills = run.State.EnemyKills;
