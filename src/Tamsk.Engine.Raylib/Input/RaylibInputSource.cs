@@ -42,8 +42,8 @@ public sealed class RaylibInputSource : IInputSource
         PollKeyPresses(input);
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, RL.IsKeyDown(keys[i].Raylib));
-        // The right button counts as a key; a click inside one frame still registers, as a key tap does.
-        if (RL.IsMouseButtonPressed(MouseButton.Right)) input.SetKey(Key.MouseRight, true);
+        // The right button counts as a key. Like the left one it is read as it is now (raylib keeps no queue of
+        // mouse presses), so a click pressed and let go between two frames is not seen.
         input.SetKey(Key.MouseRight, RL.IsMouseButtonDown(MouseButton.Right));
         PollGamepad(input);
     }
