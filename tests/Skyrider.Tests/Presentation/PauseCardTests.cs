@@ -45,6 +45,27 @@ public sealed class PauseCardTests
         Assert.Empty(run.Exceptions);
     }
 
+    // Steering held as the card comes up is the ride's, not a move on the card; once let go, the arrows move again.
+    [Theory]
+    [InlineData("0 key D down\n0.1 key Escape tap\n1.0 key D up\n1.2 key Right tap", "ResumeButton", "RestartButton")]
+    [InlineData("0 stick -1 0\n0.1 button Start tap\n1.0 stick 0 0\n1.2 button DpadDown tap", "ResumeButton", "PauseSettingsButton")]
+    public void A_direction_held_into_the_pause_is_not_a_move_on_the_card(string script, string whileHeld, string afterRelease)
+    {
+        using var run = new LevelRun(seed: 2, autopilot: false);
+        run.Start(run.LevelIds()[^1]);
+        run.Ride(1f);
+        var menu = run.Host.Scenes.FindFirst<PauseMenu>()!;
+        var all = new List<MenuFocus>();
+        run.Host.Scenes.FindAll(all);
+        var focus = all.Single(f => f.buttons.Contains(menu.resumeButton!));
+        run.Play(script);
+        run.Ride(0.9f);
+        Assert.True(menu.IsPaused);
+        Assert.Equal(whileHeld, focus.buttons[focus.Focus].GameObject.Name);
+        run.Ride(0.6f);
+        Assert.Equal(afterRelease, focus.buttons[focus.Focus].GameObject.Name);
+    }
+
     [Fact]
     public void Restart_replays_the_level_from_its_start_at_full_speed()
     {

@@ -54,8 +54,13 @@ public sealed class MenuFocus : Component
         // The key that closed a screen this frame is not also a key for the menu under it.
         bool was = _coveredLastFrame;
         _coveredLastFrame = now;
-        if (now || was) return;
         var input = InputState.Of(Host);
+        // A direction still held from the ride (or the screen closed over it) is not a move until it is let go.
+        if (now || was)
+        {
+            _wasDown = Way(input, ActionBindings.Of(Host)) != Vector2.Zero;
+            return;
+        }
         // The mouse takes the focus when it moves onto a button, not by resting on one.
         if (input.PointerPosition != _lastPointer && _ui!.Hovered is UIButton hovered)
         {
