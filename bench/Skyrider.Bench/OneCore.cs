@@ -1,36 +1,46 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Skyrider.Bench;
 
 /// <summary>
-/// Pins the whole process, the runtime's own threads too, to one CPU (on Linux the idlest of the moment) while a measurement runs, and
-/// lets it go again on dispose. On Linux every thread is pinned one by one (the process-wide setter only reaches the
-/// main thread there); threads started later inherit the pin.
+/// Pins the calling thread, the one that runs the simulation, to one CPU (the idlest of the moment) while a
+/// measurement runs, and lets it go again on dispose. The runtime's own threads (the JIT's tier-up compiler, the
+/// thread pool) stay free as they are in the game: pinned beside the simulation they took the core away for a
+/// scheduler slice (about 4 ms) at a time. Linux only; elsewhere nothing is pinned and the figures say so.
 /// </summary>
 public sealed class OneCore : IDisposable
 {
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
     private readonly ulong _previous;
 
     public OneCore()
     {
-        Cpu = OperatingSystem.IsLinux() ? IdlestCpu() : Thread.GetCurrentProcessorId();
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
+        if (!OperatingSystem.IsLinux()) return;
+        Cpu = IdlestCpu();
         if (Cpu < 0 || Cpu >= 64) return;
-        using var process = Process.GetCurrentProcess();
-        _previous = (ulong)process.ProcessorAffinity;
-        Pinned = Apply(1UL << Cpu);
+        if (SchedGetAffinity(0, sizeof(ulong), out _previous) != 0) return;
+        ulong mask = 1UL << Cpu;
+        Pinned = SchedSetAffinity(0, sizeof(ulong), ref mask) == 0;
     }
 
-    /// <summary>The CPU the process is pinned to.</summary>
-    public int Cpu { get; }
+    /// <summary>The CPU the thread is pinned to.</summary>
+    public int Cpu { get; } = -1;
 
-    /// <summary>False where the platform cannot pin a process (macOS): the figures then come from however many cores ran.</summary>
+    /// <summary>False where the thread could not be pinned: the figures then come from whichever cores it ran on.</summary>
     public bool Pinned { get; }
+
+    /// <summary>CPU time the calling thread has used (Linux; zero elsewhere).</summary>
+    public static TimeSpan ThreadCpuTime()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) != 0) return TimeSpan.Zero;
+        return TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100);
+    }
 
     public void Dispose()
     {
-        if (Pinned) Apply(_previous);
+        if (!Pinned) return;
+        ulong previous = _previous;
+        SchedSetAffinity(0, sizeof(ulong), ref previous);
     }
 
     // On a shared machine the CPU this thread happens to be on may be busy with others' work: take the one that sat
@@ -71,23 +81,20 @@ public sealed class OneCore : IDisposable
         return ticks;
     }
 
-    private static bool Apply(ulong mask)
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
     {
-        if (OperatingSystem.IsWindows())
-        {
-            using var process = Process.GetCurrentProcess();
-            process.ProcessorAffinity = (nint)mask;
-            return true;
-        }
-        bool any = false;
-        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
-        {
-            // A thread may end between the listing and the call; it needs no pin then.
-            if (int.TryParse(Path.GetFileName(task), out int tid) && SchedSetAffinity(tid, sizeof(ulong), ref mask) == 0) any = true;
-        }
-        return any;
+        public long Seconds;
+        public long Nanoseconds;
     }
 
+    // pid 0: the calling thread.
     [DllImport("libc", EntryPoint = "sched_setaffinity", SetLastError = true)]
     private static extern int SchedSetAffinity(int pid, nint size, ref ulong mask);
+
+    [DllImport("libc", EntryPoint = "sched_getaffinity", SetLastError = true)]
+    private static extern int SchedGetAffinity(int pid, nint size, out ulong mask);
+
+    [DllImport("libc", EntryPoint = "clock_gettime", SetLastError = true)]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 }

@@ -15,7 +15,7 @@ namespace Skyrider.Bench;
 /// The autopilot rides whole generated levels headless: simulation speed, frame cost, and the bytes and collections of
 /// the ride itself (from its first second to the finish or death; the end sequence and end screen are not play).
 /// Warm-up rides come first until the runtime has compiled the hot code fully (a player rides for minutes, so the
-/// steady state is what counts); the measured rides run with the whole process pinned to one CPU.
+/// steady state is what counts); the measured rides run with the simulation's thread pinned to one CPU.
 /// </summary>
 public static class RunLevelBench
 {
@@ -66,22 +66,22 @@ public static class RunLevelBench
         {
             cpu = core.Cpu;
             pinned = core.Pinned;
-            cpuBefore = ProcessorTime();
+            cpuBefore = OneCore.ThreadCpuTime();
             var watch = Stopwatch.StartNew();
             for (int r = 1; r <= runs; r++) rides.Add(RideOnce(WARM_SEED + r, frame));
             measuredWall = watch.Elapsed.TotalSeconds;
-            cpuAfter = ProcessorTime();
+            cpuAfter = OneCore.ThreadCpuTime();
         }
 
         double simulated = rides.Sum(r => r.Simulated), wall = rides.Sum(r => r.Wall);
         long steadyBytes = rides.Sum(r => r.SteadyBytes), steadyFrames = rides.Sum(r => r.SteadyFrames);
         var times = rides.SelectMany(r => r.FrameTimes).ToArray();
         int Collected(int gen) => rides.Sum(r => r.Collections[gen]);
-        string where = pinned ? $"the whole process pinned to CPU {cpu}" : "not pinned (this platform cannot pin a process)";
+        string where = pinned ? $"the simulation's thread pinned to CPU {cpu}" : "not pinned (only Linux pins the thread)";
         Console.WriteLine($"run-level: autopilot on level \"{rides[0].LevelId}\", {runs} seeds, frames of {frame * 1000:F1} ms, {rides.Count(r => r.Won)}/{runs} won");
         Console.WriteLine($"  warm-up        {warmMedians.Count} rides of seed {WARM_SEED} in {warmWatch.Elapsed.TotalSeconds:F1} s, frame median {warmMedians[0] * 1000:F0} us first, {warmMedians[^1] * 1000:F0} us last (not counted)");
         double cpuShare = (cpuAfter - cpuBefore).TotalSeconds / measuredWall;
-        Console.WriteLine($"  one core       {where}; process CPU time {cpuShare:F2} s per wall-clock second while measuring");
+        Console.WriteLine($"  one core       {where}; its CPU time {cpuShare:F2} s per wall-clock second while measuring");
         // Below 1 s per second the machine's other work took the core for a while; the figure per CPU second shows what the core alone gives.
         Console.WriteLine($"  simulated      {simulated / wall:F0} s per wall-clock second ({simulated:F0} s in {wall:F2} s; aim: at least 2000); {simulated / wall / cpuShare:F0} per second of CPU time");
         Console.WriteLine($"  allocated      {(steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames):F1} bytes/frame over {steadyFrames} frames of riding after the first second (aim: 0)");
@@ -97,12 +97,6 @@ public static class RunLevelBench
         double last = Measure.Median(medians.TakeLast(WARM_WINDOW).ToArray());
         double before = Measure.Median(medians.Skip(medians.Count - 2 * WARM_WINDOW).Take(WARM_WINDOW).ToArray());
         return last < before * STILL_IMPROVING;
-    }
-
-    private static TimeSpan ProcessorTime()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.TotalProcessorTime;
     }
 
     private static Ride RideOnce(int seed, float frame)
