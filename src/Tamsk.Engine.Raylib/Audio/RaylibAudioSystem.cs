@@ -35,7 +35,11 @@ public sealed unsafe class RaylibAudioSystem : AudioSystem, IEngineSystem, IDisp
     public void Start()
     {
         if (_ready) return;
+        AlsaMessageSilencer.Install();
+        // A missing device is no library warning for the terminal: the line below says it once, in the game's words.
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             _log.Write(LogType.Warning, "no audio device found; the game plays without sound");
