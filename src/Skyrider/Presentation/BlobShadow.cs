@@ -25,6 +25,10 @@ public sealed class BlobShadow : Component
     private Transform? _rim;
     private MeshRenderer? _coreRenderer;
     private MeshRenderer? _rimRenderer;
+    private bool _placed;
+    private Vector3 _placedAt;
+    private float _placedRadius;
+    private float _placedFade;
 
     protected override void Awake()
     {
@@ -49,6 +53,12 @@ public sealed class BlobShadow : Component
     {
         if (_rim?.Parent is not Transform root || _core is null) return;
         var at = Transform.Position;
+        // Most shadows belong to pickups that never move: nothing to place again.
+        if (_placed && at == _placedAt && radius == _placedRadius && fadeHeight == _placedFade) return;
+        _placed = true;
+        _placedAt = at;
+        _placedRadius = radius;
+        _placedFade = fadeHeight;
         float h = MathF.Max(0f, at.Y - FLOOR_Y);
         float k = 1f - 0.55f * MathF.Min(1f, h / fadeHeight);
         root.Position = new Vector3(at.X, FLOOR_Y, at.Z);

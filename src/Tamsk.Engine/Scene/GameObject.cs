@@ -46,6 +46,9 @@ public sealed class GameObject
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    // The engine's per-frame walks index the list itself: through the interface each Count and item is a dispatch.
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 

@@ -142,11 +142,11 @@ internal sealed class LifecycleManager
         }
     }
 
-    public void RunUpdate() => Run(_update, static c => c.Update());
+    public void RunUpdate() => Run(_update, FramePhase.Update);
 
-    public void RunFixedUpdate() => Run(_fixed, static c => c.FixedUpdate());
+    public void RunFixedUpdate() => Run(_fixed, FramePhase.FixedUpdate);
 
-    public void RunLateUpdate() => Run(_late, static c => c.LateUpdate());
+    public void RunLateUpdate() => Run(_late, FramePhase.LateUpdate);
 
     public void QueueDestroy(GameObject go)
     {
@@ -280,14 +280,31 @@ internal sealed class LifecycleManager
         go.IsDestroyed = true;
     }
 
-    private void Run(PhaseList list, Action<Component> call)
+    // The hottest loop of a frame: the phase's method is called straight, not through a delegate per component, and
+    // one try covers the whole list, resuming after a component that threw.
+    private void Run(PhaseList list, FramePhase phase)
     {
         list.Apply();
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < n)
         {
-            var c = list[i];
-            if (list.IsCalled(c) && c.Started) Invoke(c, call);
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = list[i];
+                    if (!list.IsCalled(c) || !c.Started) continue;
+                    if (phase == FramePhase.Update) c.Update();
+                    else if (phase == FramePhase.LateUpdate) c.LateUpdate();
+                    else c.FixedUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                _host.Log.WriteException(e);
+                i++;
+            }
         }
     }
 

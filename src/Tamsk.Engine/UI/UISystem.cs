@@ -111,7 +111,7 @@ public sealed class UISystem : IEngineSystem
         var childRect = rect;
         float childScale = scale;
         float childAlpha = alpha;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         bool placed = false;
         for (int k = 0; k < comps.Count; k++)
         {
@@ -134,9 +134,20 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
-            if (!child.ActiveSelf || child.IsDestroyPending || child.GetComponent<Canvas>() is not null) continue;
+            if (!child.ActiveSelf || child.IsDestroyPending || HasCanvas(child)) continue;
             LayoutObject(child, childRect, childScale, childAlpha, canvas);
         }
+    }
+
+    // Asked of every element's object every frame; a plain type test of the sealed type costs less than the generic lookup.
+    private static bool HasCanvas(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Canvas && !comps[i].Destroyed) return true;
+        }
+        return false;
     }
 
     private void SortCanvases()
