@@ -18,6 +18,8 @@ public abstract class BaseTutorial : Component
     public TutorialData? tutorial;
 
     private Action? _tryStart;
+    // The lesson's routine, made with the scene: a lesson runs at most once per component, so its start makes no garbage.
+    private Routine? _prepared;
 
     /// <summary>Starts the lesson unless it is done, running, or was already triggered in this process.</summary>
     public void TryStartTutorial()
@@ -27,7 +29,9 @@ public abstract class BaseTutorial : Component
         if (t.IsCompleted || t.IsRunning || session.WasTriggered(t.tutorialId)) return;
         tutorialStarted?.Raise(t.tutorialId);
         session.MarkTriggered(t.tutorialId);
-        StartRoutine(Run());
+        var prepared = _prepared is { HasStarted: false } ? _prepared : PrepareRoutine(Run(TutorialRoutine()));
+        _prepared = null;
+        StartRoutine(prepared);
     }
 
     /// <summary>True when the autopilot rides: there is no one to teach, so lessons end at once.</summary>
@@ -46,6 +50,13 @@ public abstract class BaseTutorial : Component
 
     /// <summary>The lesson; the tutorial counts as completed when it ends.</summary>
     protected abstract IEnumerator TutorialRoutine();
+
+    protected override void Awake()
+    {
+        // The host's lesson state is made with the scene too, not by the first trigger.
+        TutorialSession.Of(Host);
+        _prepared = PrepareRoutine(Run(TutorialRoutine()));
+    }
 
     protected override void OnEnable()
     {
@@ -66,13 +77,15 @@ public abstract class BaseTutorial : Component
         if (tutorial is { IsRunning: true }) TutorialSession.Of(Host).Active = false;
     }
 
-    private IEnumerator Run()
+    private IEnumerator Run(IEnumerator lesson)
     {
         var session = TutorialSession.Of(Host);
         while (session.Active) yield return null;
         session.Active = true;
         tutorial!.MarkStarted();
-        yield return TutorialRoutine();
+        // Walked here rather than yielded as a nested routine, which would make the routine's stack in play; its
+        // waits pass through unchanged.
+        while (lesson.MoveNext()) yield return lesson.Current;
         // The lesson hands back on the next frame, even one that ends at once, as a nested routine resumes its caller.
         yield return null;
         session.Active = false;

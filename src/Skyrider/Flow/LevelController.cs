@@ -44,6 +44,8 @@ public sealed class LevelController : Component
     private static readonly LevelData s_handBuilt = new("HandBuilt") { levelId = "hand-built" };
 
     private bool _ended;
+    // Made once, so subscribing at the finish makes no garbage.
+    private Action<SequencePlayer>? _endSequenceFinished;
 
     /// <summary>The level actually built (the override in a debug build with it on).</summary>
     public LevelData? BuiltLevel { get; private set; }
@@ -68,6 +70,12 @@ public sealed class LevelController : Component
             level = levelOverride;
         }
         Initialize(level);
+        _endSequenceFinished = HandleEndSequenceFinished;
+        if (director is not null)
+        {
+            if (rocketPhaseStartSequence is not null) director.Prepare(rocketPhaseStartSequence);
+            if (deathSequence is not null) director.Prepare(deathSequence);
+        }
         Time.TimeScale = 1f;
         levelStarted?.Raise();
     }
@@ -85,7 +93,7 @@ public sealed class LevelController : Component
     {
         playerFinished?.RemoveListener(PlayerFinishedHandler);
         playerDied?.RemoveListener(PlayerDiedHandler);
-        if (director is not null) director.Stopped -= HandleEndSequenceFinished;
+        if (director is not null && _endSequenceFinished is not null) director.Stopped -= _endSequenceFinished;
     }
 
     private void Initialize(LevelData level)
@@ -125,13 +133,13 @@ public sealed class LevelController : Component
             ShowEndScreen();
             return;
         }
-        director.Stopped += HandleEndSequenceFinished;
+        director.Stopped += _endSequenceFinished ??= HandleEndSequenceFinished;
         director.Play(deathSequence);
     }
 
     private void HandleEndSequenceFinished(SequencePlayer player)
     {
-        player.Stopped -= HandleEndSequenceFinished;
+        player.Stopped -= _endSequenceFinished;
         ShowEndScreen();
     }
 

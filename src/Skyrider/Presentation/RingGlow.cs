@@ -15,6 +15,8 @@ public sealed class RingGlow : Component
     public float settleSeconds = 0.6f;
 
     private Material? _material;
+    // The ring's own copy, made with the board so the scoring hit makes no garbage; it takes the shared look at the hit.
+    private Material[]? _ownCopy;
     private float _age = -1f;
 
     public bool IsLit => _age >= 0f;
@@ -22,10 +24,24 @@ public sealed class RingGlow : Component
     /// <summary>The ring's emission strength now.</summary>
     public float Strength => _material?.EmissionStrength ?? 0f;
 
+    protected override void Awake()
+    {
+        if (GetComponent<MeshRenderer>() is { SharedMaterials: [var shared] }) _ownCopy = [shared.Clone()];
+    }
+
     public void Light()
     {
         var r = GetComponent<MeshRenderer>();
         if (r is null) return;
+        if (_material is null && !r.HasInstancedMaterials && _ownCopy is [var copy] && r.SharedMaterials is [var shared]
+            && ReferenceEquals(copy.Source, shared))
+        {
+            copy.Color = shared.Color;
+            copy.EmissionColor = shared.EmissionColor;
+            copy.EmissionStrength = shared.EmissionStrength;
+            copy.TextureName = shared.TextureName;
+            r.Materials = _ownCopy;
+        }
         _material ??= r.Material;
         if (_material is null) return;
         _material.EmissionColor = _material.Color;

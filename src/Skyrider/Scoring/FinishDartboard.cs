@@ -18,17 +18,42 @@ public sealed class FinishDartboard : Component, IFinishTarget
 
     private static readonly DartboardScoreData s_miss = new();
 
+    // Each score's floater text, made before play so the finish makes no garbage.
+    private readonly Dictionary<int, string> _texts = new(8);
+    private string? _textsTemplate;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < scoreData.Count; i++) TextFor(scoreData[i].scoreValue);
+        TextFor(s_miss.scoreValue);
+    }
+
     public int RegisterHit(Vector3 position)
     {
         var ring = GetScoreDataForPosition(position);
         scoreTracker?.ModifyScoreCache(ScoreType.Finish, ring.scoreValue);
-        var text = textFloaterTemplate.Replace("{0}", ring.scoreValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var text = TextFor(ring.scoreValue);
         // The finish camera swings away from the board at once: the bonus shows beside the score it joins.
         TextFloaterSpawner.In(Host)?.SpawnBesideScore(text);
         ring.feedbacks?.PlayAt(position, 1f);
         ring.glow?.Light();
         if (ring.scoreValue > 0) AudioSystem.Of(Host).PlayEffect(SoundNames.RING);
         return ring.scoreValue;
+    }
+
+    private string TextFor(int score)
+    {
+        if (!ReferenceEquals(_textsTemplate, textFloaterTemplate))
+        {
+            _texts.Clear();
+            _textsTemplate = textFloaterTemplate;
+        }
+        if (!_texts.TryGetValue(score, out var text))
+        {
+            text = textFloaterTemplate.Replace("{0}", score.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            _texts[score] = text;
+        }
+        return text;
     }
 
     public DartboardScoreData GetScoreDataForPosition(Vector3 position)

@@ -65,6 +65,8 @@ public abstract class Collider : Component, ITransformWatcher
         return Geometry.ClosestPoint(Shape, point);
     }
 
+    private protected override void Attached() => Transform.ReserveWatcher();
+
     /// <inheritdoc />
     protected internal override void OnEnable()
     {

@@ -16,7 +16,8 @@ public sealed class Rigidbody : Component
     private bool _hasTargetRotation;
     private Vector3 _stepStart;
 
-    internal readonly List<Collider> Colliders = new();
+    // Room for the usual one collider, so a body's collider first enabled in play makes no garbage.
+    internal readonly List<Collider> Colliders = new(1);
     internal int BodyIndex = -1;
     internal PhysicsWorld? World;
 

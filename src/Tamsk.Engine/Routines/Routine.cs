@@ -35,6 +35,9 @@ public sealed class Routine
     /// <summary>The component the routine belongs to; it stops with it.</summary>
     public Component Owner { get; private set; }
 
+    /// <summary>True once the routine was started; a routine runs once.</summary>
+    public bool HasStarted { get; internal set; }
+
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 

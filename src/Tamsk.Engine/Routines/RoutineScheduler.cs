@@ -26,12 +26,18 @@ public sealed class RoutineScheduler
     /// <summary>Routines waiting to resume.</summary>
     public int Count => _running.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Start(new Routine(owner, body));
+
+    /// <summary>Starts a routine made ahead by <see cref="Component.PrepareRoutine"/>.</summary>
+    internal Routine Start(Routine r)
     {
+        var owner = r.Owner;
+        if (r.IsCall || r.HasStarted) throw new InvalidOperationException("a routine runs once; prepare another");
         if (!owner.IsAlive) throw new InvalidOperationException("a destroyed component cannot start routines");
         if (!owner.GameObject.ActiveInHierarchy) throw new InvalidOperationException($"routine not started: {owner.GameObject.Name} is inactive");
+        r.HasStarted = true;
         // Started inside a frame, the first wait lasts at least until the next frame's tick.
-        var r = new Routine(owner, body) { StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1 };
+        r.StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1;
         Advance(r);
         if (!r.IsDone) _running.Add(r);
         return r;

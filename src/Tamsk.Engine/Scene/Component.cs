@@ -51,10 +51,32 @@ public abstract class Component
     /// <summary>True while the component receives frame calls.</summary>
     public bool IsActiveAndEnabled => Live;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        Attached();
+    }
+
+    /// <summary>The component joined its object; room its later enabling needs is made here, before play.</summary>
+    private protected virtual void Attached()
+    {
+    }
 
     /// <summary>Starts a timed routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Makes a routine of this component now, to be started once by <see cref="StartRoutine(Routine)"/>: a routine
+    /// that starts in play (a lesson, a one-off sequence) is made as its scene is built and starts without garbage.
+    /// </summary>
+    public Routine PrepareRoutine(IEnumerator routine) => new(this, routine);
+
+    /// <summary>Starts a routine made by <see cref="PrepareRoutine"/> on this component; its first step runs now.</summary>
+    public Routine StartRoutine(Routine prepared)
+    {
+        if (prepared.Owner != this) throw new InvalidOperationException("a prepared routine starts on the component that made it");
+        return Host.Routines.Start(prepared);
+    }
 
     /// <summary>
     /// Calls <paramref name="call"/> once <paramref name="seconds"/> of game time have passed, where a routine waiting that

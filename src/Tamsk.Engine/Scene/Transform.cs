@@ -225,10 +225,13 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Makes the watcher list now, so a watcher first enabled in play (an object switched on) makes no garbage.</summary>
+    internal List<ITransformWatcher> ReserveWatcher() => _watchers ??= new List<ITransformWatcher>(1);
+
     internal void AddWatcher(ITransformWatcher watcher)
     {
-        _watchers ??= new List<ITransformWatcher>(1);
-        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+        var watchers = ReserveWatcher();
+        if (!watchers.Contains(watcher)) watchers.Add(watcher);
     }
 
     internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);

@@ -10,6 +10,8 @@ namespace Tamsk.Engine.Timeline;
 public sealed class SequencePlayer : Component
 {
     private readonly List<RunningClip> _running = new();
+    // Runs made ahead by Prepare, each waiting for its sequence's next play.
+    private readonly Dictionary<SequenceAsset, RunningClip[]> _prepared = new();
     private readonly Dictionary<string, GameObject> _bindings = new(StringComparer.Ordinal);
     private SequenceAsset? _playing;
 
@@ -38,6 +40,17 @@ public sealed class SequencePlayer : Component
 
     public GameObject? GetBinding(string key) => _bindings.TryGetValue(key, out var go) ? go : null;
 
+    /// <summary>
+    /// Makes the run-time parts of <paramref name="sequence"/>'s next play now (a scene does it as it is built), so
+    /// that play makes no garbage; each play still gets fresh behaviours.
+    /// </summary>
+    public void Prepare(SequenceAsset sequence)
+    {
+        if (_prepared.ContainsKey(sequence)) return;
+        _prepared[sequence] = MakeRun(sequence);
+        _running.EnsureCapacity(sequence.Clips.Count);
+    }
+
     /// <summary>Plays <paramref name="sequence"/> from its start.</summary>
     public void Play(SequenceAsset sequence)
     {
@@ -54,7 +67,7 @@ public sealed class SequencePlayer : Component
         _playing = sequence;
         CurrentTime = 0;
         OnRealTime = TimeMode == SequenceTimeMode.RealTime || (TimeMode == SequenceTimeMode.Auto && sequence.WantsRealTime);
-        foreach (var clip in sequence.Clips) _running.Add(new RunningClip(clip));
+        _running.AddRange(_prepared.Remove(sequence, out var ready) ? ready : MakeRun(sequence));
         // Never stops inside Play: whoever just subscribed to Stopped hears of it from the frame loop.
         Advance(0, mayStop: false);
     }
@@ -94,6 +107,14 @@ public sealed class SequencePlayer : Component
         if (mayStop && to >= duration) Stop();
     }
 
+    private RunningClip[] MakeRun(SequenceAsset sequence)
+    {
+        var clips = sequence.Clips;
+        var run = new RunningClip[clips.Count];
+        for (int i = 0; i < run.Length; i++) run[i] = new RunningClip(clips[i], clips[i].Asset.CreateBehaviour(this));
+        return run;
+    }
+
     private void EndClips()
     {
         for (int i = 0; i < _running.Count; i++) _running[i].End(this, CurrentTime);
@@ -101,10 +122,10 @@ public sealed class SequencePlayer : Component
         _playing = null;
     }
 
-    /// <summary>One clip during one play: made on first entry, fed while the sequence time is inside it.</summary>
-    private sealed class RunningClip(SequenceClip clip)
+    /// <summary>One clip during one play: started on first entry, fed while the sequence time is inside it.</summary>
+    private sealed class RunningClip(SequenceClip clip, ClipBehaviour behaviour)
     {
-        private ClipBehaviour? _behaviour;
+        private readonly ClipBehaviour _behaviour = behaviour;
         private bool _active;
         private bool _done;
 
@@ -116,10 +137,9 @@ public sealed class SequencePlayer : Component
             if (!_active)
             {
                 _active = true;
-                _behaviour = clip.Asset.CreateBehaviour(player);
                 _behaviour.OnClipStart(new ClipFrame(player, 0, 0, clip.Duration));
             }
-            _behaviour!.ProcessFrame(new ClipFrame(player, Math.Max(0, leave - enter), leave - clip.Start, clip.Duration));
+            _behaviour.ProcessFrame(new ClipFrame(player, Math.Max(0, leave - enter), leave - clip.Start, clip.Duration));
             if (to >= clip.End) End(player, to);
         }
 
@@ -128,7 +148,7 @@ public sealed class SequencePlayer : Component
             if (!_active || _done) return;
             _done = true;
             _active = false;
-            _behaviour!.OnClipEnd(new ClipFrame(player, 0, Math.Min(at, clip.End) - clip.Start, clip.Duration));
+            _behaviour.OnClipEnd(new ClipFrame(player, 0, Math.Min(at, clip.End) - clip.Start, clip.Duration));
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed class UnbiasedTime : Component
     private long _lastGameTicks;
     private long _networkGameTicks;
     private long _lastNetworkTicks;
-    private Task<TimeData>? _getTimeTask;
+    private readonly Query _query = new();
     private DateTime _utcNow;
     private DateTime _now;
 
@@ -119,21 +119,52 @@ public sealed class UnbiasedTime : Component
         if (Status != TimeStatus.Updating)
         {
             Status = TimeStatus.Updating;
-            var settings = new NetworkTimeSettings
-            {
-                NtpServer = ntpServer,
-                Port = ntpPort,
-                MaxRetry = maxRetry,
-                AttemptDelay = attemptDelay,
-                TimeoutSeconds = timeoutSeconds,
-            };
-            bool hadNetworkTime = _lastNetworkTicks != 0;
-            _getTimeTask = Task.Run(() => NetworkTimeQuery.RunAsync(settings, hadNetworkTime));
+            _query.Start(CurrentSettings(), _lastNetworkTicks != 0);
         }
-        else if (_getTimeTask is { IsCompleted: true } finished)
+        else if (_query.Task is { IsCompleted: true } finished)
         {
             Apply(finished);
         }
+    }
+
+    // The settings of the last query serve again unless a field changed since, so a refresh makes no garbage.
+    private NetworkTimeSettings CurrentSettings()
+    {
+        var last = _query.Settings;
+        if (last is not null && last.NtpServer == ntpServer && last.Port == ntpPort && last.MaxRetry == maxRetry
+            && last.AttemptDelay == attemptDelay && last.TimeoutSeconds == timeoutSeconds)
+            return last;
+        return new NetworkTimeSettings
+        {
+            NtpServer = ntpServer,
+            Port = ntpPort,
+            MaxRetry = maxRetry,
+            AttemptDelay = attemptDelay,
+            TimeoutSeconds = timeoutSeconds,
+        };
+    }
+
+    // One kept work item starts every query on the thread pool: Task.Run would make a closure, a delegate and two
+    // tasks on the game's thread each interval.
+    private sealed class Query : IThreadPoolWorkItem
+    {
+        private volatile Task<TimeData>? _task;
+        private bool _hadNetworkTime;
+
+        public NetworkTimeSettings? Settings { get; private set; }
+
+        /// <summary>The running or finished query; none until the pool has started it.</summary>
+        public Task<TimeData>? Task => _task;
+
+        public void Start(NetworkTimeSettings settings, bool hadNetworkTime)
+        {
+            Settings = settings;
+            _hadNetworkTime = hadNetworkTime;
+            _task = null;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute() => _task = NetworkTimeQuery.RunAsync(Settings!, _hadNetworkTime);
     }
 
     private void Apply(Task<TimeData> finished)
