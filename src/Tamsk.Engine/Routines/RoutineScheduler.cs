@@ -39,7 +39,7 @@ public sealed class RoutineScheduler
         // Started inside a frame, the first wait lasts at least until the next frame's tick.
         r.StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1;
         Advance(r);
-        if (!r.IsDone) _running.Add(r);
+        if (!r.IsDone) List(r);
         return r;
     }
 
@@ -58,13 +58,14 @@ public sealed class RoutineScheduler
         r.StartedFrame = _host.InFrame ? _host.Time.FrameCount : -1;
         r.Waiting = _callWait;
         r.WaitUntilTime = _host.Time.Time + seconds;
-        _running.Add(r);
+        List(r);
     }
 
     internal void Stop(Routine r) => r.IsDone = true;
 
     internal void StopAll(Component owner)
     {
+        if (owner.RoutinesListed == 0) return;
         for (int i = 0; i < _running.Count; i++)
         {
             if (_running[i].Owner == owner) _running[i].IsDone = true;
@@ -103,6 +104,12 @@ public sealed class RoutineScheduler
         }
     }
 
+    private void List(Routine r)
+    {
+        _running.Add(r);
+        r.Owner.RoutinesListed++;
+    }
+
     // Keeps the order of the rest; finished delayed calls go back to the spares.
     private void RemoveDone()
     {
@@ -115,6 +122,7 @@ public sealed class RoutineScheduler
                 _running[kept++] = r;
                 continue;
             }
+            r.Owner.RoutinesListed--;
             if (r.IsCall)
             {
                 r.Release();

@@ -16,6 +16,9 @@ public abstract class Component
     internal bool StartQueued;
     internal bool Destroyed;
     internal bool Dying;
+    // Entries in the host's routine list that belong to this component, so stopping a component without routines
+    // (nearly all of them, as a chunk is torn down) need not scan the list.
+    internal int RoutinesListed;
     internal readonly PhaseSlot[] Slots = new PhaseSlot[3];
 
     /// <summary>The object this component is attached to.</summary>

@@ -204,7 +204,7 @@ internal sealed class LifecycleManager
     private List<Component> CopyComponents(GameObject go)
     {
         var copy = _componentLists.Rent();
-        copy.AddRange(go.Components);
+        copy.AddRange(go.ComponentList);
         return copy;
     }
 
@@ -251,7 +251,7 @@ internal sealed class LifecycleManager
     {
         go.IsDestroyPending = true;
         go.TearingDown = true;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -266,7 +266,7 @@ internal sealed class LifecycleManager
     {
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
