@@ -19,6 +19,8 @@ public abstract class Component
     // Entries in the host's routine list that belong to this component, so stopping a component without routines
     // (nearly all of them, as a chunk is torn down) need not scan the list.
     internal int RoutinesListed;
+    // Which frame calls its type overrides, once the lifecycle first asked.
+    internal (bool Update, bool Fixed, bool Late)? Phases;
     internal readonly PhaseSlot[] Slots = new PhaseSlot[3];
 
     /// <summary>The object this component is attached to.</summary>

@@ -81,7 +81,7 @@ internal sealed class LifecycleManager
             c.Live = true;
             Invoke(c, static x => x.OnEnable());
             if (!c.Live) return;
-            var o = Overrides(c.GetType());
+            var o = Overrides(c);
             if (o.Update) _update.Join(c);
             if (o.Fixed) _fixed.Join(c);
             if (o.Late) _late.Join(c);
@@ -103,8 +103,11 @@ internal sealed class LifecycleManager
         var comps = CopyComponents(go);
         for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
         _componentLists.Return(comps);
+        var own = go.Transform.ChildList;
+        // Most objects of a streamed chunk are leaves.
+        if (own.Count == 0) return;
         var children = _childLists.Rent();
-        children.AddRange(go.Transform.Children);
+        for (int i = 0; i < own.Count; i++) children.Add(own[i]);
         for (int i = 0; i < children.Count; i++)
         {
             // A child destroyed or moved away by a sibling's callback is no longer this walk's.
@@ -204,7 +207,9 @@ internal sealed class LifecycleManager
     private List<Component> CopyComponents(GameObject go)
     {
         var copy = _componentLists.Rent();
-        copy.AddRange(go.ComponentList);
+        var comps = go.ComponentList;
+        // A few components each: a plain loop costs less than AddRange's type test and array copy.
+        for (int i = 0; i < comps.Count; i++) copy.Add(comps[i]);
         return copy;
     }
 
@@ -219,7 +224,7 @@ internal sealed class LifecycleManager
     // Counted from its Awake to its destruction, whether on or off, so the call lists have room for it all along.
     private void Expect(Component c, bool exists)
     {
-        var o = Overrides(c.GetType());
+        var o = Overrides(c);
         if (o.Update) Count(_update, exists);
         if (o.Fixed) Count(_fixed, exists);
         if (o.Late) Count(_late, exists);
@@ -306,6 +311,15 @@ internal sealed class LifecycleManager
                 i++;
             }
         }
+    }
+
+    // Kept on the component after the first ask: a chunk streaming in enables hundreds of them.
+    private static (bool Update, bool Fixed, bool Late) Overrides(Component c)
+    {
+        if (c.Phases is { } known) return known;
+        var o = Overrides(c.GetType());
+        c.Phases = o;
+        return o;
     }
 
     private static (bool Update, bool Fixed, bool Late) Overrides(Type t) => s_overrides.GetOrAdd(t, static type =>

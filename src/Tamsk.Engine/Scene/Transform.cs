@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Child transforms in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    // For the engine's tree walks, which copy it often: through the interface the copy is a type test and an array copy.
+    internal List<Transform> ChildList => _children;
+
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
