@@ -60,6 +60,10 @@ public sealed class PlayerShooting : Component
 
     public int BulletsFired { get; private set; }
 
+    // The target lists' Contains makes the type's default comparer at its first use in a process (88 bytes at the
+    // first lock-on); made with the level instead.
+    protected override void Awake() => EqualityComparer<Shootable>.Default.Equals(null, null);
+
     protected override void Update()
     {
         FindTargets();

@@ -8,8 +8,17 @@ namespace Tamsk.Engine.Events;
 /// </summary>
 public class EventChannel<T> : DataAsset
 {
+    // Lambdas the compiler caches are made at the first raise of each T, in play; these are made with the first channel
+    // of each T (the static constructor makes the type's set-up run then, not when a static is first read).
+    private static readonly Action<IEventListener<T>, T> s_toListener = static (l, v) => l.OnEventRaised(v);
+    private static readonly Action<Action<T>, T> s_toHandler = static (h, v) => h(v);
+
     private readonly HandlerList<IEventListener<T>> _listeners = new();
     private readonly HandlerList<Action<T>> _handlers = new();
+
+    static EventChannel()
+    {
+    }
 
     public EventChannel(string name)
         : base(name)
@@ -28,8 +37,8 @@ public class EventChannel<T> : DataAsset
 
     public void Raise(T value)
     {
-        _listeners.Raise(value, static (l, v) => l.OnEventRaised(v));
-        _handlers.Raise(value, static (h, v) => h(v));
+        _listeners.Raise(value, s_toListener);
+        _handlers.Raise(value, s_toHandler);
     }
 
     public void ClearSubscribers()

@@ -114,4 +114,30 @@ public class EventChannelTests
         Assert.Equal(0, AllocationProbe.BytesOf(Cycle));
         Assert.True(heard > 0);
     }
+
+    private sealed class Tag<TKind>;
+
+    // The first raise of each carried type happens in play (the first kill, the first lesson). A channel type no other
+    // test uses is needed for a first raise; three of them, since a parallel test's collection can put a few bytes on
+    // this thread at one of them.
+    [Fact]
+    public void The_first_raise_of_a_channel_carrying_a_new_type_allocates_nothing()
+    {
+        long[] bytes = [FirstRaiseBytes<Tag<byte>>(), FirstRaiseBytes<Tag<short>>(), FirstRaiseBytes<Tag<ushort>>()];
+
+        Assert.Contains(0L, bytes);
+    }
+
+    private static long FirstRaiseBytes<TValue>() where TValue : class, new()
+    {
+        var channel = new EventChannel<TValue>("fresh");
+        int heard = 0;
+        channel.AddListener(_ => heard++);
+        var value = new TValue();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        channel.Raise(value);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, heard);
+        return bytes;
+    }
 }
