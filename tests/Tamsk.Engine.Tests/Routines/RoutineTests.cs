@@ -242,6 +242,30 @@ public class RoutineTests
         Assert.Equal(0, host.Routines.Count);
     }
 
+    // Stopping skips owners with nothing listed: what finished, and entries reused by another owner, must not throw the count off.
+    [Fact]
+    public void Routines_started_after_earlier_ones_finished_still_stop_with_their_owner()
+    {
+        using var host = TestHost.Create();
+        var a = host.CreateObject("a").AddComponent<Owner>();
+        var b = host.CreateObject("b").AddComponent<Owner>();
+        var log = new List<string>();
+        a.CallAfter(0f, () => log.Add("a first"));
+        a.StartRoutine(Mark(log, null!, "a routine"));
+        host.Frames(3);
+        Assert.Equal(0, host.Routines.Count);
+
+        // b takes the finished call's entry; a starts again.
+        b.CallAfter(0.1f, () => log.Add("b late"));
+        a.CallAfter(0.1f, () => log.Add("a late"));
+        a.StartRoutine(Mark(log, new WaitForSeconds(0.1f), "a late routine"));
+        a.GameObject.SetActive(false);
+        host.Frames(20);
+
+        Assert.Equal(new[] { "start", "a first", "a routine", "start", "b late" }, log);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
     [Fact]
     public void A_throwing_delayed_call_is_logged_and_the_others_still_come()
     {
