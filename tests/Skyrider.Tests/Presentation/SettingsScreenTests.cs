@@ -126,4 +126,18 @@ public sealed class SettingsScreenTests
         next.OpenMenu();
         Assert.Equal(UserConsentService.ConsentStatus.Denied, Core.GetService<UserConsentService>()!.GdprAccepted);
     }
+
+    [Fact]
+    public void The_age_question_is_read_whole_in_the_help_line_while_its_row_has_the_focus()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+        screen.ShowTab(SettingsTab.Privacy);
+        run.Host.Step(LevelRun.FRAME);
+
+        run.Press(Key.Down);
+
+        Assert.Equal(1, screen.List.Focus);
+        Assert.Contains("16 or older", screen.HelpText);
+    }
 }

@@ -129,8 +129,10 @@ internal sealed class SettingsPages
         var folder = _host.Preferences.FilePath is string prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? "." : "memory only";
         note.Text = ConsentTexts.For(consent, UserConsentService.ConsentTypes.GDPR, folder);
         Consent(list, card, consent, UserConsentService.ConsentTypes.GDPR, "Share anonymous play statistics", "Switches analytics on or off at once");
-        Consent(list, card, consent, UserConsentService.ConsentTypes.AgeRestricted, ConsentTexts.For(consent, UserConsentService.ConsentTypes.AgeRestricted, folder),
-            "Your answer to the age question");
+        // The age question from content is a sentence, too long for a row's label: the row names it and the help line
+        // under the list shows the sentence whole while the row has the focus.
+        Consent(list, card, consent, UserConsentService.ConsentTypes.AgeRestricted, "Age confirmation",
+            ConsentTexts.For(consent, UserConsentService.ConsentTypes.AgeRestricted, folder));
     }
 
     private void Consent(MenuList list, Transform card, UserConsentService consent, UserConsentService.ConsentTypes type, string label, string help) =>
