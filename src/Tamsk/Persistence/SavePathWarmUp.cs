@@ -15,6 +15,9 @@ internal static class SavePathWarmUp
 
     private static Task? s_run;
 
+    /// <summary>The scratch folder the warm-up wrote in (gone again once it is done), or null before it ran.</summary>
+    internal static string? ScratchFolder { get; private set; }
+
     public static Task Start(SecureStorageSettings settings)
     {
         var run = new Task(() => Run(settings));
@@ -34,18 +37,20 @@ internal static class SavePathWarmUp
             manager.RegisterSaveGameHandler(new Record());
             manager.CreateOrLoadSaveData(skipReload: true);
             manager.SaveGame();
-            // The durable write, on a scratch file of its own: never beside the player's saves.
-            var file = Path.Combine(Path.GetTempPath(), $"tamsk-save-warm-up-{Environment.ProcessId}.json");
+            // The durable write, on a scratch file of its own: never beside the player's saves, and in a folder only
+            // this process made (a fixed name in the shared temp folder could be a link someone else planted).
+            var folder = Directory.CreateTempSubdirectory("tamsk-save-warm-up-").FullName;
+            ScratchFolder = folder;
             try
             {
-                var scratch = new PreferenceStore(file);
+                var scratch = new PreferenceStore(Path.Combine(folder, "warm-up.json"));
                 scratch.SetString(KEY, memory.GetString(manager.PreferenceKey));
                 scratch.SetInt(KEY + SaveSlots.SLOT_KEY, 1);
                 scratch.Save();
             }
             finally
             {
-                File.Delete(file);
+                Directory.Delete(folder, recursive: true);
             }
         }
         catch (Exception e)

@@ -253,7 +253,8 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.Equal(["load 3 stored a"], a.Calls);
         Assert.Equal((pointer, slot, dirty), (manager.PreferenceKey, _prefs.GetString(pointer), _prefs.IsDirty));
         Assert.False(manager.secure.HasChanged);
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"tamsk-save-warm-up-{Environment.ProcessId}.json*"));
+        Assert.NotNull(SavePathWarmUp.ScratchFolder);
+        Assert.False(Directory.Exists(SavePathWarmUp.ScratchFolder));
     }
 
     private sealed class ReentrantHandler(string key, SaveGameManager manager) : ISaveDataHandler
