@@ -104,7 +104,8 @@ public sealed class SaveGameManager
     }
 
     /// <summary>Compiles the save path off the frame, once per process, so the first save costs what later ones do.</summary>
-    public Task WarmUpInBackground() => SavePathWarmUp.Start(secure.Settings);
+    public Task WarmUpInBackground() =>
+        SavePathWarmUp.Start(secure.Settings, secure.Preferences.FilePath is string file ? Path.GetDirectoryName(Path.GetFullPath(file)) : null);
 
     /// <summary>Saves when the autosave is due; called every frame.</summary>
     public void HandleAutoSave()

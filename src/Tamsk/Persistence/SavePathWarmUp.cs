@@ -12,22 +12,27 @@ namespace Tamsk.Persistence;
 internal static class SavePathWarmUp
 {
     private const string KEY = "warm-up";
+    private const string SCRATCH_NAME = "save-warm-up.json";
 
     private static Task? s_run;
 
-    /// <summary>The scratch folder the warm-up wrote in (gone again once it is done), or null before it ran.</summary>
-    internal static string? ScratchFolder { get; private set; }
+    /// <summary>The scratch file the warm-up wrote (gone again once it is done), or null before it ran.</summary>
+    internal static string? ScratchFile { get; private set; }
 
-    public static Task Start(SecureStorageSettings settings)
+    /// <summary>
+    /// Warms up once per process. The durable write goes to a scratch file in <paramref name="folder"/> (the player's
+    /// data folder, where the real store's writes go) or, without one, in a folder of its own under the temp folder.
+    /// </summary>
+    public static Task Start(SecureStorageSettings settings, string? folder)
     {
-        var run = new Task(() => Run(settings));
+        var run = new Task(() => Run(settings, folder));
         var started = Interlocked.CompareExchange(ref s_run, run, null);
         if (started is not null) return started;
         run.Start(TaskScheduler.Default);
         return run;
     }
 
-    private static void Run(SecureStorageSettings settings)
+    private static void Run(SecureStorageSettings settings, string? folder)
     {
         try
         {
@@ -37,20 +42,22 @@ internal static class SavePathWarmUp
             manager.RegisterSaveGameHandler(new Record());
             manager.CreateOrLoadSaveData(skipReload: true);
             manager.SaveGame();
-            // The durable write, on a scratch file of its own: never beside the player's saves, and in a folder only
-            // this process made (a fixed name in the shared temp folder could be a link someone else planted).
-            var folder = Directory.CreateTempSubdirectory("tamsk-save-warm-up-").FullName;
-            ScratchFolder = folder;
+            // The durable write, on a scratch file of its own, never the player's store. A fixed name in the shared
+            // temp folder could be a link someone else planted, and a process that quits mid-way would leave it there.
+            string? own = folder is null ? Directory.CreateTempSubdirectory("tamsk-save-warm-up-").FullName : null;
+            var file = Path.Combine(own ?? folder!, SCRATCH_NAME);
+            ScratchFile = file;
             try
             {
-                var scratch = new PreferenceStore(Path.Combine(folder, "warm-up.json"));
+                var scratch = new PreferenceStore(file);
                 scratch.SetString(KEY, memory.GetString(manager.PreferenceKey));
                 scratch.SetInt(KEY + SaveSlots.SLOT_KEY, 1);
                 scratch.Save();
             }
             finally
             {
-                Directory.Delete(folder, recursive: true);
+                File.Delete(file);
+                if (own is not null) Directory.Delete(own, recursive: true);
             }
         }
         catch (Exception e)

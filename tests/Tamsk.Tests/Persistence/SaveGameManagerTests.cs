@@ -253,8 +253,8 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.Equal(["load 3 stored a"], a.Calls);
         Assert.Equal((pointer, slot, dirty), (manager.PreferenceKey, _prefs.GetString(pointer), _prefs.IsDirty));
         Assert.False(manager.secure.HasChanged);
-        Assert.NotNull(SavePathWarmUp.ScratchFolder);
-        Assert.False(Directory.Exists(SavePathWarmUp.ScratchFolder));
+        Assert.NotNull(SavePathWarmUp.ScratchFile);
+        Assert.False(File.Exists(SavePathWarmUp.ScratchFile));
     }
 
     private sealed class ReentrantHandler(string key, SaveGameManager manager) : ISaveDataHandler
