@@ -7,13 +7,11 @@ namespace Tamsk.Engine.Storage;
 
 /// <summary>
 /// The device's key/value store of strings and integers, kept in one file.
-/// Saving writes a temp file, flushes it to disk and renames it over the old one,
+/// Saving replaces the file through a temp file flushed to disk before it takes the name (<see cref="DurableFile"/>),
 /// so a crash leaves either the old or the new file. A missing or damaged file reads as empty.
 /// </summary>
 public sealed class PreferenceStore
 {
-    private const string TEMP_SUFFIX = ".tmp";
-
     // The file is never inlined in a page, so only what JSON itself needs is escaped: the default encoder would write
     // every '+' of a Base64 slot as \u002B, six bytes instead of one.
     private static readonly JsonWriterOptions s_jsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -22,21 +20,23 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
     private readonly ArrayBufferWriter<byte> _json = new();
-    private readonly string? _tempPath;
-    private readonly string? _directory;
+    private readonly DurableFile? _file;
 
     /// <summary>Opens the store at <paramref name="path"/>; a null path keeps it in memory.</summary>
     public PreferenceStore(string? path, EngineLog? log = null)
     {
         FilePath = path;
-        _tempPath = path + TEMP_SUFFIX;
-        _directory = path is null ? null : Path.GetDirectoryName(path);
         _log = log;
-        if (path is not null) Load(path);
+        if (path is null) return;
+        _file = new DurableFile(path);
+        Load(path);
     }
 
     /// <summary>The store's file, or null for a store in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The temp file a store at <paramref name="path"/> writes through; it may stay behind, and is never the store.</summary>
+    public static string TempPathOf(string path) => DurableFile.TempPathOf(path);
 
     /// <summary>True when entries changed since the last successful save.</summary>
     public bool IsDirty { get; private set; }
@@ -89,24 +89,12 @@ public sealed class PreferenceStore
             IsDirty = false;
             return true;
         }
-        var temp = _tempPath!;
         try
         {
             if (SimulateWriteFailure) throw new IOException("write refused");
-            var dir = _directory;
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // The whole store is encoded first, into a buffer kept between saves: the file goes out in one write
-            // before the flush, and the stream needs no buffer of its own.
+            // The whole store is encoded first, into a buffer kept between saves: the file goes out in one write.
             WriteJson();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                fs.Write(_json.WrittenSpan);
-                // On disk before the rename, or a power cut can leave the new name on an empty file. No test can
-                // see a missing flush (the kill tests only lose the process, not the page cache): keep it.
-                fs.Flush(true);
-            }
-            File.Move(temp, FilePath, true);
-            DirectorySync.Flush(dir);
+            _file!.Replace(_json.WrittenSpan);
             IsDirty = false;
             LastError = null;
             return true;
@@ -145,7 +133,7 @@ public sealed class PreferenceStore
         // A temp file left by a crash mid-write is never the store: the rename did not happen.
         try
         {
-            if (File.Exists(path + TEMP_SUFFIX)) File.Delete(path + TEMP_SUFFIX);
+            if (File.Exists(_file!.TempPath)) File.Delete(_file.TempPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

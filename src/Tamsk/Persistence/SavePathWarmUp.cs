@@ -52,11 +52,14 @@ internal static class SavePathWarmUp
                 var scratch = new PreferenceStore(file);
                 scratch.SetString(KEY, memory.GetString(manager.PreferenceKey));
                 scratch.SetInt(KEY + SaveSlots.SLOT_KEY, 1);
+                // The first write makes the file, the second replaces it, as every later save does.
+                scratch.Save();
                 scratch.Save();
             }
             finally
             {
                 File.Delete(file);
+                File.Delete(PreferenceStore.TempPathOf(file));
                 if (own is not null) Directory.Delete(own, recursive: true);
             }
         }

@@ -255,6 +255,7 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.False(manager.secure.HasChanged);
         Assert.NotNull(SavePathWarmUp.ScratchFile);
         Assert.False(File.Exists(SavePathWarmUp.ScratchFile));
+        Assert.False(File.Exists(PreferenceStore.TempPathOf(SavePathWarmUp.ScratchFile)));
     }
 
     private sealed class ReentrantHandler(string key, SaveGameManager manager) : ISaveDataHandler
