@@ -16,7 +16,7 @@ internal sealed class SaveEncoder
         try
         {
             _xml.SetLength(0);
-            XmlUtility.ObjectToXMLStream(obj, _xml);
+            if (!SaveXml.TryWrite(obj, _xml)) XmlUtility.ObjectToXMLStream(obj, _xml);
             ReadOnlySpan<byte> bytes = _xml.GetBuffer().AsSpan(0, (int)_xml.Length);
             if (compress)
             {

@@ -61,6 +61,54 @@ public sealed class CodecRoundTripTests : IDisposable
         Assert.Equal(SerializationUtility.SerializeToBase64(wrapper, false, null), encoder.ToBase64(wrapper, false, null));
     }
 
+    [Theory]
+    [InlineData("QUJD+/9=", true)]
+    [InlineData("", true)]
+    [InlineData("   ", true)]
+    [InlineData("{\"best\":12,\"won\":[\"a'b\"]}", true)]
+    [InlineData("<a>&amp;]]></a>", true)]
+    [InlineData("line\nbreak", false)]
+    [InlineData("cr\r\nlf", false)]
+    [InlineData("tab\there", false)]
+    [InlineData("ü 😀", false)]
+    [InlineData("bell\u0001", false)]
+    [InlineData("lone \uD800", false)]
+    public void The_stores_own_xml_writer_writes_the_serializers_bytes_or_leaves_the_text_to_it(string text, bool plain)
+    {
+        var wrappers = new object[] { new SaveDataWrapper { data = text, version = -7 }, new SaveDataWrapper { data = null, version = int.MaxValue } };
+        var dictionary = new SerializableDictionary<string, string> { ["CoreVersion"] = "1", [text] = text, ["after"] = "z" };
+        foreach (var obj in wrappers.Append(dictionary).Append(new SerializableDictionary<string, string>()))
+        {
+            using var fast = new MemoryStream();
+            bool written = SaveXml.TryWrite(obj, fast);
+
+            Assert.Equal(plain || obj is SaveDataWrapper { data: null } || obj is SerializableDictionary<string, string> { Count: 0 }, written);
+            if (!written) continue;
+            using var reference = new MemoryStream();
+            XmlUtility.ObjectToXMLStream(obj, reference);
+            Assert.Equal(Encoding.UTF8.GetString(reference.ToArray()), Encoding.UTF8.GetString(fast.ToArray()));
+        }
+    }
+
+    [Fact]
+    public void The_stores_own_xml_writer_agrees_with_the_serializer_on_mixed_texts()
+    {
+        var random = new Random(7);
+        const string alphabet = "aZ09+/= \"'<>&;]\n\té\u0001{}";
+        using var fast = new MemoryStream();
+        using var reference = new MemoryStream();
+        for (int i = 0; i < 300; i++)
+        {
+            var text = new string(Enumerable.Range(0, random.Next(0, 12)).Select(_ => alphabet[random.Next(alphabet.Length)]).ToArray());
+            var dictionary = new SerializableDictionary<string, string> { ["k" + text] = text };
+            fast.SetLength(0);
+            if (!SaveXml.TryWrite(dictionary, fast)) continue;
+            reference.SetLength(0);
+            XmlUtility.ObjectToXMLStream(dictionary, reference);
+            Assert.Equal(reference.ToArray(), fast.ToArray());
+        }
+    }
+
     [Fact]
     public void Plain_form_is_the_exact_tab_indented_document_with_a_byte_order_mark()
     {
