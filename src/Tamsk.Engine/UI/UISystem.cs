@@ -16,6 +16,8 @@ public sealed class UISystem : IEngineSystem
     private readonly PointerDispatcher _pointer;
     private int _registrations;
     private BoldGlyphMetrics? _bold;
+    private Vector2 _pointerFromTop;
+    private bool _pointerSeen;
 
     public UISystem(InputState input)
     {
@@ -46,6 +48,12 @@ public sealed class UISystem : IEngineSystem
 
     /// <summary>Every label's font size is multiplied by this (larger text for players who need it).</summary>
     public float TextScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Whether the mouse moved since the last frame. Measured from the window's top-left corner, where a resize leaves
+    /// it: the pointer's y-up position changes with the window's height while the mouse rests.
+    /// </summary>
+    public bool PointerMoved { get; private set; }
 
     /// <summary>The element under the mouse cursor that takes the pointer, or null.</summary>
     public UIElement? Hovered => _pointer.Hovered;
@@ -83,6 +91,11 @@ public sealed class UISystem : IEngineSystem
 
     void IEngineSystem.BeginFrame(EngineHost host)
     {
+        var p = Input.PointerPosition;
+        var fromTop = new Vector2(p.X, ScreenSize.Y - p.Y);
+        PointerMoved = _pointerSeen && fromTop != _pointerFromTop;
+        _pointerFromTop = fromTop;
+        _pointerSeen = true;
         _pointer.Dispatch(host.Log, ActionBindings.Of(host));
         for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Track(Input);
     }

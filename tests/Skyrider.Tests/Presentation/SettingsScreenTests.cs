@@ -140,4 +140,35 @@ public sealed class SettingsScreenTests
         Assert.Equal(1, screen.List.Focus);
         Assert.Contains("16 or older", screen.HelpText);
     }
+
+    [Fact]
+    public void A_resize_under_a_resting_mouse_leaves_the_keyboard_focus_where_it_was()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var ui = Tamsk.Engine.UI.UISystem.Of(run.Host);
+        var small = new System.Numerics.Vector2(1280, 720);
+        var large = new System.Numerics.Vector2(1600, 900);
+        ui.ScreenSize = small;
+        var screen = OpenSettings(run);
+        // Where the last row lies once the window is larger, from the top-left corner as a script points.
+        ui.ScreenSize = large;
+        run.Host.Step(LevelRun.FRAME);
+        var last = screen.List.Rows[^1].Panel.ScreenRect.Center;
+        ui.ScreenSize = small;
+        run.Host.Step(LevelRun.FRAME);
+        run.Play($"0 move {last.X:0} {large.Y - last.Y:0}");
+        run.Host.Step(LevelRun.FRAME);
+        run.Host.Step(LevelRun.FRAME);
+        int rested = screen.List.Focus;
+        Assert.NotEqual(screen.List.Rows.Count - 1, rested);
+
+        run.Press(Key.Down);
+        ui.ScreenSize = large;
+        run.Ride(0.3f);
+
+        Assert.Equal(rested + 1, screen.List.Focus);
+        run.Play($"0 move {last.X:0} {large.Y - last.Y - 4:0}");
+        run.Ride(0.1f);
+        Assert.Equal(screen.List.Rows.Count - 1, screen.List.Focus);
+    }
 }

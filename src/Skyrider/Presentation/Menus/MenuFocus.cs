@@ -30,7 +30,6 @@ public sealed class MenuFocus : Component
     private bool _coveredLastFrame = true;
     private UISystem? _ui;
     private readonly List<(Color Color, float Width)> _outlines = new();
-    private Vector2 _lastPointer;
 
     public int Focus => _focus;
 
@@ -62,12 +61,11 @@ public sealed class MenuFocus : Component
             return;
         }
         // The mouse takes the focus when it moves onto a button, not by resting on one.
-        if (input.PointerPosition != _lastPointer && _ui!.Hovered is UIButton hovered)
+        if (_ui!.PointerMoved && _ui.Hovered is UIButton hovered)
         {
             int i = buttons.IndexOf(hovered);
             if (i >= 0 && i != _focus) SetFocus(i);
         }
-        _lastPointer = input.PointerPosition;
         var b = ActionBindings.Of(Host);
         var way = Way(input, b);
         if (way != Vector2.Zero && !_wasDown) SetFocus(spatial ? Toward(way) : Next(way));

@@ -22,7 +22,6 @@ public sealed class MenuList : Component
     private int _focus;
     private int _heldDirection = -1;
     private double _nextRepeat;
-    private Vector2 _lastPointer;
 
     public IReadOnlyList<MenuRow> Rows => _rows;
 
@@ -173,9 +172,8 @@ public sealed class MenuList : Component
 
     private void FollowMouse()
     {
-        var hovered = _ui!.Hovered;
-        if (hovered is null || Input.PointerPosition == _lastPointer) return;
-        _lastPointer = Input.PointerPosition;
+        // Only a mouse that moves takes the focus: rows slid under a resting one by a resize or a new tab do not.
+        if (!_ui!.PointerMoved || _ui.Hovered is not { } hovered) return;
         var t = hovered.Transform;
         while (t is not null)
         {
