@@ -7,14 +7,16 @@ namespace Skyrider.Bench;
 /// <summary>
 /// Cost of a save (encode plus durable write of the preference store) and of the matching load, for 5 handlers of about
 /// 2 KB each, beside the durable write alone and the encoding alone, measured in turn so machine load weighs on all
-/// three alike; the first save of a fresh process with and without the start-up warm-up; then the save loop killed at
-/// random moments, which must always reopen with the last or the next save.
+/// three alike; saves spaced apart as in play; the first save of a fresh process with and without the start-up
+/// warm-up; then the save loop killed at random moments, which must always reopen with the last or the next save.
 /// </summary>
 public static class SaveGameBench
 {
     private const int HANDLERS = 5;
     private const int RUNS = 300;
     private const int FIRST_SAVE_RUNS = 5;
+    private const int SPACED_RUNS = 30;
+    private const int SPACING_MS = 100;
     private const string UNIQUE = SecureStorageSettings.DEFAULT_KEY2;
 
     /// <summary>Arguments: [--kills N] (100).</summary>
@@ -53,6 +55,13 @@ public static class SaveGameBench
                 writes[i] = Measure.Times(1, () => prefs.Save())[0];
                 encodes[i] = Measure.Times(1, () => inMemory.SaveGame())[0];
             }
+            // Saves in play come minutes apart, after frames that took the caches: idle in between to show the gap.
+            var spaced = new double[SPACED_RUNS];
+            for (int i = 0; i < SPACED_RUNS; i++)
+            {
+                Thread.Sleep(SPACING_MS);
+                spaced[i] = Measure.Times(1, () => manager.SaveGame())[0];
+            }
             var loads = Measure.Times(RUNS, () => manager.CreateOrLoadSaveData(false));
             long fileBytes = new FileInfo(prefs.FilePath!).Length;
             double coldFirst = FirstSaveProbe.Median(prefs.FilePath!, settings.secure.key1, warmUp: false, FIRST_SAVE_RUNS);
@@ -60,8 +69,9 @@ public static class SaveGameBench
 
             Console.WriteLine($"save-game: {HANDLERS} handlers of about 2 KB, store file {fileBytes / 1024.0:F1} KB in {dir} (machine shared, times noisy)");
             Console.WriteLine($"  SaveGame median  {Measure.Median(saves):F2} ms   p99 {Measure.Percentile(saves, 99):F2} ms   (aim: median under 1.2 ms, p99 under 3 ms)");
-            Console.WriteLine($"  durable write    {Measure.Median(writes):F2} ms   p99 {Measure.Percentile(writes, 99):F2} ms   (the store file alone: write, flush to disk, rename, folder flush; a save makes one)");
+            Console.WriteLine($"  durable write    {Measure.Median(writes):F2} ms   p99 {Measure.Percentile(writes, 99):F2} ms   (the store file alone: overwrite the temp file in place, flush it to disk, swap the names, flush the folder; a save makes one)");
             Console.WriteLine($"  encoding         {Measure.Median(encodes):F2} ms   p99 {Measure.Percentile(encodes, 99):F2} ms   (the same save into a store kept in memory)");
+            Console.WriteLine($"  spaced saves     {Measure.Median(spaced):F2} ms   p99 {Measure.Percentile(spaced, 99):F2} ms   ({SPACED_RUNS} saves {SPACING_MS} ms apart, idle between: nearer what a save between levels meets)");
             Console.WriteLine($"  first save       {warmFirst:F2} ms after the start-up warm-up, {coldFirst:F2} ms without   (the first save of a session: median of {FIRST_SAVE_RUNS} fresh processes)");
             Console.WriteLine($"  load median      {Measure.Median(loads):F2} ms   p99 {Measure.Percentile(loads, 99):F2} ms   (aim: under 5 ms)");
 
