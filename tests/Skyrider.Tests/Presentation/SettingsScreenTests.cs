@@ -171,4 +171,30 @@ public sealed class SettingsScreenTests
         run.Ride(0.1f);
         Assert.Equal(screen.List.Rows.Count - 1, screen.List.Focus);
     }
+
+    [Fact]
+    public void With_larger_text_every_row_label_of_every_page_keeps_its_full_size()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+        var ui = Tamsk.Engine.UI.UISystem.Of(run.Host);
+        var store = GameOptionsStore.Of(run.Host);
+        store.Current.LargeText = true;
+        store.Commit();
+
+        var shrunk = new List<string>();
+        foreach (var tab in Enum.GetValues<SettingsTab>())
+        {
+            screen.ShowTab(tab);
+            run.Host.Step(LevelRun.FRAME);
+            foreach (var row in screen.List.Rows)
+            {
+                var label = row.Label;
+                if (label.Layout.PixelSize < label.FontSize * ui.TextScale * label.PixelScale - 0.01f) shrunk.Add($"{tab}: {label.Text}");
+            }
+        }
+
+        Assert.True(ui.TextScale > 1f);
+        Assert.Empty(shrunk);
+    }
 }

@@ -15,6 +15,9 @@ public abstract class MenuRow
     public const float LABEL_WIDTH = 400f;
     public const float HEIGHT = 38f;
 
+    // Kept clear between a label and the row's control, so a long label never runs into its arrow.
+    private const float LABEL_GAP = 12f;
+
     private static readonly Color Idle = new(1f, 1f, 1f, 0.05f);
     private static readonly Color Lit = new(1f, 0.69f, 0.23f, 0.2f);
 
@@ -23,7 +26,7 @@ public abstract class MenuRow
         Panel = UiKit.Panel(parent, label + " Row", UiKit.TopCenter, Vector2.Zero, new Vector2(width, HEIGHT), Idle, 12f);
         UiKit.SetPivot(Panel, 0.5f, 0f);
         Panel.RaycastTarget = true;
-        Label = UiKit.Label(Panel.Transform, "Label", label, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(LABEL_WIDTH - 18f, HEIGHT - 6f),
+        Label = UiKit.Label(Panel.Transform, "Label", label, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(LABEL_WIDTH - 18f - LABEL_GAP, HEIGHT - 6f),
             22f, UiKit.Ink, TextAlignment.MiddleLeft, bold: true);
         UiKit.SetPivot(Label, 0f, 0.5f);
         Label.AutoShrink = true;

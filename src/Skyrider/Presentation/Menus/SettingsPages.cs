@@ -114,7 +114,7 @@ internal sealed class SettingsPages
 
     private void Gameplay(MenuList list, Transform card)
     {
-        Toggle(list, card, "Pause when the window loses focus", () => O.AutoPause, b => O.AutoPause = b, "A run stops behind the pause card when you switch away");
+        Toggle(list, card, "Pause in the background", () => O.AutoPause, b => O.AutoPause = b, "A run stops behind the pause card when you switch away");
         Toggle(list, card, "Show hints", () => O.ShowHints, b => O.ShowHints = b, "Control reminders on the menus and the pause card");
     }
 
@@ -128,7 +128,7 @@ internal sealed class SettingsPages
         }
         var folder = _host.Preferences.FilePath is string prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? "." : "memory only";
         note.Text = ConsentTexts.For(consent, UserConsentService.ConsentTypes.GDPR, folder);
-        Consent(list, card, consent, UserConsentService.ConsentTypes.GDPR, "Share anonymous play statistics", "Switches analytics on or off at once");
+        Consent(list, card, consent, UserConsentService.ConsentTypes.GDPR, "Share play statistics", "Switches analytics on or off at once");
         // The age question from content is a sentence, too long for a row's label: the row names it and the help line
         // under the list shows the sentence whole while the row has the focus.
         Consent(list, card, consent, UserConsentService.ConsentTypes.AgeRestricted, "Age confirmation",
