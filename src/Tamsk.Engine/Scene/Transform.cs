@@ -12,6 +12,11 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     // World pose as of _worldVersion; every change to this transform or an ancestor bumps Version.
     private int _worldVersion = -1;
+    private int _version;
+    // Moved since its world pose or version was last read: so is everything below it, and every watcher below has
+    // been told. A parent's move need not walk this branch again until someone looks (a rider's bones, posed every
+    // frame, are only looked at when drawn).
+    private bool _stale;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
@@ -43,7 +48,14 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets readers cache world values.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            MarkRead();
+            return _version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -204,17 +216,18 @@ public sealed class Transform
 
     private void RefreshWorld(Transform parent)
     {
-        if (_worldVersion == Version) return;
+        if (_worldVersion == _version) return;
+        MarkRead();
         _worldPosition = parent.TransformPoint(_localPosition);
         _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         _worldScale = parent.LossyScale * _localScale;
-        _worldVersion = Version;
+        _worldVersion = _version;
     }
 
     // The world pose changed without a local change: cached world values below here are stale.
     private void Invalidate()
     {
-        Version++;
+        _version++;
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
@@ -248,14 +261,25 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentChanged();
     }
 
-    private void Touch(bool turnedInPlace = false)
+    private void Touch(bool turnedInPlace = false) => Touch(turnedInPlace, byParent: false);
+
+    private void Touch(bool turnedInPlace, bool byParent)
     {
-        Version++;
+        if (byParent && _stale) return;
+        _version++;
+        // A watcher told only of a turn in place may keep its shape: this branch is not wholly told yet.
+        if (!turnedInPlace) _stale = true;
         if (_watchers is not null)
         {
             for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformChanged(turnedInPlace);
         }
         // A turn carries the children round the origin: they move.
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch(false, byParent: true);
+    }
+
+    // Anything stale above a stale transform is stale too; what is read must be told of the next move.
+    private void MarkRead()
+    {
+        for (var t = this; t is not null && t._stale; t = t.Parent) t._stale = false;
     }
 }

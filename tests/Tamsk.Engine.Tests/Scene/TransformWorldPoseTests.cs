@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamsk.Engine.Physics;
 using Tamsk.Engine.Scene;
 
 namespace Tamsk.Engine.Tests.Scene;
@@ -74,6 +75,48 @@ public class TransformWorldPoseTests
         }
 
         Assert.Equal(changes, child.Version != before);
+    }
+
+    // A branch moved again before anyone looked is not walked twice; whoever looks next must still see the last move.
+    [Theory]
+    [InlineData("cache keyed on the version")]
+    [InlineData("collider below")]
+    [InlineData("centred collider turned in place first")]
+    public void Every_move_above_a_branch_reaches_what_reads_it_next(string reader)
+    {
+        using var host = TestHost.Create();
+        var root = Place(host, "root", null);
+        var middle = Place(host, "middle", root);
+        var leaf = Place(host, "leaf", middle);
+        var watched = reader == "collider below" ? leaf : middle;
+        watched.GameObject.AddComponent<SphereCollider>(s => s.Radius = 0.25f);
+        var world = host.Physics();
+        var hits = new Collider[2];
+        int version = leaf.Version;
+        var matrix = leaf.LocalToWorld;
+
+        for (int move = 1; move <= 4; move++)
+        {
+            if (reader == "centred collider turned in place first") middle.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 30 + move * 10, 0));
+            root.Position += new Vector3(move, 0, -2);
+            // Twice before anyone reads: the second walk stops where the first left the branch stale.
+            root.Position += new Vector3(0, 0.5f, 0);
+            if (reader == "cache keyed on the version")
+            {
+                // A renderer's pattern: the matrix is made again only when the version moved.
+                if (leaf.Version != version)
+                {
+                    version = leaf.Version;
+                    matrix = leaf.LocalToWorld;
+                }
+                AssertNear(leaf.LocalToWorld.Translation, matrix.Translation);
+            }
+            else
+            {
+                var at = watched.LocalToWorld.Translation;
+                Assert.Equal(1, world.OverlapSphere(at, 0.1f, hits));
+            }
+        }
     }
 
     private static Transform Place(EngineHost host, string name, Transform? parent)
