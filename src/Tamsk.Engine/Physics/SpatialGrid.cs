@@ -14,7 +14,7 @@ internal sealed class SpatialGrid
     private const int LIMIT = (1 << 20) - 1;
 
     private readonly float _inverseCell;
-    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly CellTable _cells = new();
     private readonly Stack<List<int>> _spareLists = new();
     private readonly List<int> _loose = new(64);
     private CellRange[] _ranges = new CellRange[256];
@@ -91,7 +91,8 @@ internal sealed class SpatialGrid
             {
                 for (int z = r.Z0; z <= r.Z1; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    var list = _cells.Find(Key(x, y, z));
+                    if (list is null) continue;
                     for (int i = 0; i < list.Count; i++) Take(list[i], area, stamp, results);
                 }
             }
@@ -124,14 +125,15 @@ internal sealed class SpatialGrid
                     long key = Key(x, y, z);
                     if (add)
                     {
-                        if (!_cells.TryGetValue(key, out var list))
+                        var list = _cells.Find(key);
+                        if (list is null)
                         {
                             list = _spareLists.Count > 0 ? _spareLists.Pop() : NewCellList();
-                            _cells[key] = list;
+                            _cells.Add(key, list);
                         }
                         list.Add(id);
                     }
-                    else if (_cells.TryGetValue(key, out var list))
+                    else if (_cells.Find(key) is { } list)
                     {
                         int at = list.IndexOf(id);
                         if (at < 0) continue;
