@@ -142,9 +142,10 @@ internal sealed class DurableFile
             // A link, a shared file or a name that moved on: take the name away (never the file behind it) and start anew.
             UnlinkAt(folder, _tempName, 0);
         }
-        else if (Marshal.GetLastPInvokeError() is var error and not ENOENT)
+        else if (Marshal.GetLastPInvokeError() is var error and not ENOENT && UnlinkAt(folder, _tempName, 0) != 0)
         {
-            // A folder or a file without write permission under the temp name: refused, as a fresh temp file would be.
+            // A file without write permission (a read-only store file swapped here) is replaced by a new one;
+            // what cannot be removed (a folder) refuses the write, as it would refuse a new temp file.
             return -error;
         }
         fd = OpenAt(folder, _tempName, O_WRONLY | O_CREAT | O_EXCL | O_CLOEXEC, 0x1B6);

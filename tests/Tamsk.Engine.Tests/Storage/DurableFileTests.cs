@@ -96,6 +96,20 @@ public sealed class DurableFileTests : IDisposable
     }
 
     [Fact]
+    public void A_store_file_made_read_only_still_takes_the_next_writes()
+    {
+        var file = new DurableFile(FilePath);
+        file.Replace("first"u8);
+        // The exchange moves it under the temp name, where the next write cannot open it (root can: run as a user).
+        File.SetAttributes(FilePath, FileAttributes.ReadOnly);
+
+        file.Replace("second"u8);
+        file.Replace("third"u8);
+
+        Assert.Equal("third", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void A_folder_at_the_temp_name_fails_the_write_and_keeps_the_file()
     {
         var file = new DurableFile(FilePath);
