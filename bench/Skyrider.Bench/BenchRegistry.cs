@@ -15,6 +15,7 @@ public static class BenchRegistry
         ["level-build"] = LevelBuildBench.Run,
         ["difficulty"] = DifficultyBench.Run,
         ["level-frame"] = LevelFrameBench.Run,
+        ["game-start"] = GameStartBench.Run,
         ["analytics"] = AnalyticsBench.Run,
         ["audio-mix"] = AudioMixBench.Run,
         ["fuzz"] = FuzzBench.Run,

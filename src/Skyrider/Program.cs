@@ -41,6 +41,8 @@ public static class Program
             var app = new GameApp(options);
             // Only a game run records what to compile ahead: a save tool's short run would replace the list with its own.
             if (app.PlaysGame) JitProfile.Start(app.DataDirectory);
+            // A window's first level must not wait for the JIT, even on a build's first start with no profile yet.
+            if (app.PlaysGame && !options.Headless) GameCodeWarmup.Start();
             return app.Run();
         }
         catch (ContentException e)

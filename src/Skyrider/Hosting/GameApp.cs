@@ -34,6 +34,9 @@ public sealed class GameApp
         ConfigDirectory = ConfigFolder.For(DATA_FOLDER_NAME, options.Value("config-dir") ?? options.Value("data-dir"));
     }
 
+    /// <summary>Called before each window frame, after the frame before was shown; the benches time frames with it.</summary>
+    public Action<EngineHost>? FrameObserver { get; init; }
+
     /// <summary>Folder of the player's settings file.</summary>
     public string ConfigDirectory { get; }
 
@@ -242,7 +245,12 @@ public sealed class GameApp
         });
         var renderer = new SceneRenderer();
         renderer.AddOverlay(new UIOverlay());
-        window.Run(host, renderer, h => AnswerSignal(h, signals));
+        var observer = FrameObserver;
+        window.Run(host, renderer, h =>
+        {
+            observer?.Invoke(h);
+            AnswerSignal(h, signals);
+        });
     }
 
     /// <summary>Whether this is a Debug build, the default for <see cref="LaunchOptions.DevelopmentBuild"/>.</summary>

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skyrider.Hosting;
+
+namespace Skyrider.Bench;
+
+/// <summary>
+/// The game's own start in a window, as a player meets it: a fresh process runs the game's start-up (the window probe,
+/// content, the window, the boot with consent given) into the first tutorial level, ridden by the autopilot. Each start
+/// is a child process: the first with a fresh data folder, so nothing is compiled ahead (a build's first start), the
+/// next ones with the <c>jit.profile</c> the start before left (later starts). Prints the time from the process start
+/// to the first frame on screen, and the frames that build and start the level against the level's next frame.
+/// </summary>
+public static class GameStartBench
+{
+    private const string CHILD_FLAG = "--child";
+    private const int FRAMES = 150;
+    private const int LATER_STARTS = 2;
+    private const double FRAME_AIM_MS = 2000 / 144.0;
+    private const string RESULT_LINE = "result ";
+
+    /// <summary>Arguments: --no-warmup starts without the game's background compile, to compare.</summary>
+    public static void Run(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == CHILD_FLAG)
+        {
+            RunChild(args[1], args.Contains("--no-warmup"));
+            return;
+        }
+        bool warmup = !args.Contains("--no-warmup");
+        var dataDir = Directory.CreateTempSubdirectory("skyrider-game-start-").FullName;
+        try
+        {
+            Console.WriteLine($"game-start: the game's start into tutorial-1 in a 1280x720 window, vsync off, autopilot, consent given, "
+                              + $"{(warmup ? "with" : "without")} the background compile, {Environment.ProcessorCount} cores, load {LoadAverage()}");
+            for (int start = 0; start <= LATER_STARTS; start++)
+            {
+                var label = start == 0 ? "first start (no jit.profile)" : $"later start {start} (jit.profile)";
+                var result = RunChildProcess(dataDir, warmup);
+                if (result is null)
+                {
+                    Console.WriteLine($"  {label}: the child failed");
+                    Environment.ExitCode = 1;
+                    return;
+                }
+                Print(label, result);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static void Print(string label, double[] r)
+    {
+        double startup = r[0], shown = r[1], build = r[2], first = r[3], second = r[4];
+        double worst = Math.Max(build, first) - second;
+        Console.WriteLine($"  {label}");
+        Console.WriteLine($"    start-up       {startup:F0} ms from the process start to the window's first frame, {shown:F0} ms to it on screen");
+        Console.WriteLine(r[5] < 0 ? "    compile ahead  off"
+            : $"    compile ahead  {r[5]:F0} methods, {(r[6] > 0 ? "done before the first frame" : "still running at the first frame")}");
+        Console.WriteLine($"    level          build frame {build:F2} ms, first frame {first:F2} ms, second {second:F2} ms: "
+                          + $"{worst:F2} ms more (aim: at most {FRAME_AIM_MS:F1}, 2 frames at 144 Hz)");
+    }
+
+    private static double[]? RunChildProcess(string dataDir, bool warmup)
+    {
+        var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(GameStartBench).Assembly.Location);
+        foreach (var a in new[] { "game-start", CHILD_FLAG, dataDir }) start.ArgumentList.Add(a);
+        if (!warmup) start.ArgumentList.Add("--no-warmup");
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith(RESULT_LINE, StringComparison.Ordinal))
+                return line[RESULT_LINE.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        }
+        Console.Error.WriteLine(output + errors.Result);
+        return null;
+    }
+
+    // The game's Main, with a frame observer: the same start-up as a player's.
+    private static void RunChild(string dataDir, bool noWarmup)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        long mainTicks = Stopwatch.GetTimestamp();
+        var sinceStart = DateTime.UtcNow - processStart;
+        var options = CommandLine.Parse(["--data-dir", dataDir, "--accept-consent", "--autoplay", "--no-sound", "--no-vsync",
+            "--frames", FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "7"]);
+        var stamps = new long[FRAMES + 1];
+        var levelSeen = new bool[FRAMES + 1];
+        int count = 0;
+        double warmCompiled = -1, warmDone = 0;
+        var app = new GameApp(options)
+        {
+            FrameObserver = h =>
+            {
+                if (count > FRAMES) return;
+                stamps[count] = Stopwatch.GetTimestamp();
+                if (count == 0 && GameCodeWarmup.Current is { } warm)
+                {
+                    warmDone = warm.Finished ? 1 : 0;
+                    warmCompiled = warm.Compiled;
+                }
+                levelSeen[count++] = h.Scenes.ActiveScene == GameScenes.LEVEL;
+            },
+        };
+        JitProfile.Start(app.DataDirectory);
+        if (!noWarmup) GameCodeWarmup.Start();
+        Console.SetOut(TextWriter.Null);
+        int exit = app.Run();
+        var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
+        int level = Array.IndexOf(levelSeen, true, 0, count);
+        if (exit != 0 || level < 1 || level + 3 >= count)
+        {
+            stdout.WriteLine($"the game exited with {exit}, the level came at frame {level} of {count}");
+            return;
+        }
+        double Ms(int from, int to) => Stopwatch.GetElapsedTime(stamps[from], stamps[to]).TotalMilliseconds;
+        double toMain = sinceStart.TotalMilliseconds;
+        // Frame k runs from stamp k to k+1; the level is built at the end of the frame before the first one that sees it.
+        double[] result = [toMain + Stopwatch.GetElapsedTime(mainTicks, stamps[0]).TotalMilliseconds,
+            toMain + Stopwatch.GetElapsedTime(mainTicks, stamps[1]).TotalMilliseconds,
+            Ms(level - 1, level), Ms(level, level + 1), Ms(level + 1, level + 2), warmCompiled, warmDone];
+        stdout.WriteLine(RESULT_LINE + string.Join(' ', result.Select(v => v.ToString("F3", CultureInfo.InvariantCulture))));
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
