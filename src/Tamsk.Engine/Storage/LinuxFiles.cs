@@ -9,6 +9,8 @@ namespace Tamsk.Engine.Storage;
 /// </summary>
 internal static class LinuxFiles
 {
+    // The generic values, which every Linux architecture .NET runs on shares; the flags whose values differ between
+    // architectures (O_DIRECTORY, O_NOFOLLOW) are not used.
     public const int O_WRONLY = 0x1;
     public const int O_CREAT = 0x40;
     public const int O_EXCL = 0x80;
@@ -29,10 +31,25 @@ internal static class LinuxFiles
     public const int EOPNOTSUPP = 95;
     public const int EWOULDBLOCK = 11;
 
-    // The flag values above are the generic ones every Linux architecture .NET runs on shares; the ones that differ
-    // between architectures (O_DIRECTORY, O_NOFOLLOW) are not used.
-    public static bool Supported => OperatingSystem.IsLinux()
-        && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
+    private static readonly string[] s_calls = ["open", "openat", "pwrite", "ftruncate", "fsync", "flock", "close", "renameat", "renameat2", "unlinkat", "statx"];
+
+    /// <summary>
+    /// True on Linux when the C library has every call: checked before the first, since one missing half-way through a
+    /// write would leave its temp file open and locked.
+    /// </summary>
+    public static bool Supported { get; } = OperatingSystem.IsLinux()
+        && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64
+        && HasCalls();
+
+    private static bool HasCalls()
+    {
+        if (!NativeLibrary.TryLoad("libc", typeof(LinuxFiles).Assembly, null, out var libc)) return false;
+        foreach (var call in s_calls)
+        {
+            if (!NativeLibrary.TryGetExport(libc, call, out _)) return false;
+        }
+        return true;
+    }
 
     /// <summary>A name as the calls take it.</summary>
     public static byte[] Name(string name)
