@@ -60,6 +60,7 @@ public static class GameStartBench
         Console.WriteLine($"    start-up       {startup:F0} ms from the process start to the window's first frame, {shown:F0} ms to it on screen");
         Console.WriteLine(r[5] < 0 ? "    compile ahead  off"
             : $"    compile ahead  {r[5]:F0} methods, {(r[6] > 0 ? "done before the first frame" : "still running at the first frame")}");
+        Console.WriteLine($"    boot           longest frame {r[7]:F2} ms before the level's build (the start-up's own work: save, consent, analytics)");
         Console.WriteLine($"    level          build frame {build:F2} ms, first frame {first:F2} ms, second {second:F2} ms: "
                           + $"{worst:F2} ms more (aim: at most {FRAME_AIM_MS:F1}, 2 frames at 144 Hz)");
     }
@@ -122,12 +123,18 @@ public static class GameStartBench
             stdout.WriteLine($"the game exited with {exit}, the level came at frame {level} of {count}");
             return;
         }
+        static double LongestFrame(Func<int, int, double> ms, int end)
+        {
+            double longest = 0;
+            for (int k = 0; k < end; k++) longest = Math.Max(longest, ms(k, k + 1));
+            return longest;
+        }
         double Ms(int from, int to) => Stopwatch.GetElapsedTime(stamps[from], stamps[to]).TotalMilliseconds;
         double toMain = sinceStart.TotalMilliseconds;
         // Frame k runs from stamp k to k+1; the level is built at the end of the frame before the first one that sees it.
         double[] result = [toMain + Stopwatch.GetElapsedTime(mainTicks, stamps[0]).TotalMilliseconds,
             toMain + Stopwatch.GetElapsedTime(mainTicks, stamps[1]).TotalMilliseconds,
-            Ms(level - 1, level), Ms(level, level + 1), Ms(level + 1, level + 2), warmCompiled, warmDone];
+            Ms(level - 1, level), Ms(level, level + 1), Ms(level + 1, level + 2), warmCompiled, warmDone, LongestFrame(Ms, level - 1)];
         stdout.WriteLine(RESULT_LINE + string.Join(' ', result.Select(v => v.ToString("F3", CultureInfo.InvariantCulture))));
     }
 

@@ -69,6 +69,8 @@ public sealed class GameLoader : Component
 
         levelSelector!.Initialize(Host);
         DevLog.Log(GameObject, LOG_CATEGORY, "Initialization completed!");
+        // The start-up's work above and the level's build each fill a frame; together they made one long hitch.
+        yield return null;
         if (loadFirstScene is not null) loadFirstScene(Host);
         else levelSelector.LoadLevel();
     }

@@ -41,6 +41,8 @@ internal sealed class BootRun : IDisposable
         Host.Assets.Get<Core>(GameApp.CORE_ASSET).clock = UnbiasedTime.Defaults;
         if (!start) return;
         GameScenes.Boot(Host, App.Content!, request ?? new BootRequest());
+        // The boot's work, the first scene's build, its start: a frame each.
+        Host.Step(FRAME);
         Host.Step(FRAME);
         Host.Step(FRAME);
     }
