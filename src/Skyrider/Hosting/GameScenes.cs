@@ -3,7 +3,6 @@ using Skyrider.Flow;
 using Skyrider.Hosting.Scenes;
 using Skyrider.Hosting.Showcase;
 using Skyrider.Players;
-using Skyrider.Presentation;
 using Tamsk.Engine.Scene;
 
 namespace Skyrider.Hosting;
@@ -61,7 +60,7 @@ public static class GameScenes
         host.Scenes.Register(BOOT, h => BootScene.Build(h, content, BootPlan.Of(h), dataFolder));
         host.Scenes.Register(MAIN_MENU, h => MainMenuScene.Build(h, content));
         host.Scenes.Register(LEVEL, h => LevelScene.Build(h, content, null, autopilot: autopilot, skill: skill));
-        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, SceneLook.Dusk, autopilot: autopilot, skill: skill));
+        host.Scenes.Register(OLD_LEVEL, h => LevelScene.Build(h, content, null, autopilot: autopilot, skill: skill, atDusk: true));
         host.Scenes.Register(CustomLevelScene.SCENE, h => CustomLevelScene.Build(h, content));
         host.Scenes.Register(SHOWCASE, h =>
         {

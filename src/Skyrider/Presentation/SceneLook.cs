@@ -5,7 +5,7 @@ namespace Skyrider.Presentation;
 
 /// <summary>
 /// A scene's sky, fog, light, track and horizon; sectors author theirs in content ("look"), the rest keep
-/// <see cref="Day"/>, and "OldLevel" has <see cref="Dusk"/>. Colours are "#rrggbb".
+/// <see cref="Day"/>, and "OldLevel" rides each sector's look <see cref="AtDusk"/>. Colours are "#rrggbb".
 /// </summary>
 public sealed class SceneLook
 {
@@ -38,6 +38,34 @@ public sealed class SceneLook
         lightDirection = new Vector3(0.6f, -0.55f, 0.5f), fogStart = 60f, fogEnd = 210f,
         floor = "#6a5460", lanes = "#a88090", horizon = HorizonKind.Mesas, horizonFar = "#c07a70", horizonNear = "#8a5060", haze = "#f6c8a0",
     };
+
+    /// <summary>How far <see cref="AtDusk"/> moves a look's sky and light toward <see cref="Dusk"/>.</summary>
+    public const float DUSK_SHIFT = 0.5f;
+
+    /// <summary>
+    /// This look later in the day: sky, light and haze shifted toward <see cref="Dusk"/>, the sun lower, while the
+    /// horizon and the track keep the sector's own, so a sector is still known by its look.
+    /// </summary>
+    public SceneLook AtDusk()
+    {
+        var d = Dusk;
+        return new SceneLook
+        {
+            skyTop = Mix(skyTop, d.skyTop), skyHorizon = Mix(skyHorizon, d.skyHorizon), light = Mix(light, d.light),
+            ambient = Mix(ambient, d.ambient), rim = Mix(rim, d.rim), haze = Mix(haze, d.haze),
+            horizonFar = Mix(horizonFar, d.horizonFar), horizonNear = Mix(horizonNear, d.horizonNear),
+            lightDirection = d.lightDirection, fogStart = fogStart, fogEnd = fogEnd,
+            floor = floor, lanes = lanes, horizon = horizon,
+        };
+    }
+
+    private static string Mix(string from, string to)
+    {
+        var c = Color.Lerp(Color.FromHex(from), Color.FromHex(to), DUSK_SHIFT);
+        return $"#{Byte(c.R):x2}{Byte(c.G):x2}{Byte(c.B):x2}";
+    }
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     /// <summary>The colour fields, for checking content.</summary>
     public IEnumerable<(string Field, string Value)> Colors()

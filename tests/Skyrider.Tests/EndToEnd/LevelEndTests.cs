@@ -144,6 +144,28 @@ public sealed class LevelEndTests
         Assert.Empty(run.Exceptions);
     }
 
+    [Fact]
+    public void The_level_after_next_level_keeps_its_sectors_track_later_in_the_day()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start("tutorial-1");
+        run.Ride(0.2f);
+        run.Host.Assets.Get<EventChannel>("playerFinished").Raise();
+        WaitForEndScreen(run);
+        run.Ride(1.5f);
+
+        run.Play("0 key Enter tap");
+        run.Ride(0.8f);
+
+        Assert.Equal(Skyrider.Hosting.GameScenes.OLD_LEVEL, run.Host.Scenes.ActiveScene);
+        var look = run.Content.Regions[0].sectors[0].look;
+        var ground = run.Content.Parts.Materials["Ground"].Color;
+        Assert.Equal(Tamsk.Engine.Rendering.Color.FromHex(look.floor), ground);
+        var sky = Tamsk.Engine.Rendering.RenderWorld.Of(run.Host).Settings;
+        Assert.NotEqual(Tamsk.Engine.Rendering.Color.FromHex(look.skyTop), sky.SkyTop);
+        Assert.Empty(run.Exceptions);
+    }
+
     [Theory]
     [InlineData(false, 1280, 720)]
     [InlineData(true, 1280, 720)]

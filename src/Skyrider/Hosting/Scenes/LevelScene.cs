@@ -51,16 +51,17 @@ public static class LevelScene
     }
 
     /// <summary>
-    /// Builds the scene in <paramref name="look"/>, or the current sector's look when null; <paramref name="useCustomLevel"/>
-    /// expects the chunks to be placed by the caller.
+    /// Builds the scene in <paramref name="look"/>, or the current sector's look when null, later in the day with
+    /// <paramref name="atDusk"/>; <paramref name="useCustomLevel"/> expects the chunks to be placed by the caller.
     /// </summary>
     public static LevelController Build(EngineHost host, ContentLibrary content, SceneLook? look, bool useCustomLevel = false, bool autopilot = false,
-        AutopilotSkill? skill = null)
+        AutopilotSkill? skill = null, bool atDusk = false)
     {
         BootObject.Create(host);
         var a = content.Assets;
         var sector = SectorOf(content, a.Get<LevelDataVariable>("currentLevel").Value) ?? a.Get<SectorDataVariable>("currentSector").Value;
         look ??= sector?.look ?? SceneLook.Day;
+        if (atDusk) look = look.AtDusk();
         // The effect systems a ride uses, made before the first burst, shake or flash rather than during it.
         ParticleBursts.Of(host);
         CameraShake.Of(host);
