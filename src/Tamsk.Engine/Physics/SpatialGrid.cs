@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Physics;
@@ -99,6 +100,7 @@ internal sealed class SpatialGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Take(int id, in Bounds area, int stamp, List<int> results)
     {
         // Marked only once taken: a proxy outside this piece of a sweep may still meet a later piece.
@@ -170,6 +172,7 @@ internal sealed class SpatialGrid
         return r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Cell(float v)
     {
         float c = MathF.Floor(v * _inverseCell);

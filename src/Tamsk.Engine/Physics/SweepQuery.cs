@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tamsk.Engine.Spatial;
 
 namespace Tamsk.Engine.Physics;
@@ -76,23 +77,20 @@ internal sealed class SweepQuery
         var box = _grid.Extent.Expanded(radius + 1e-3f);
         start = 0;
         end = maxDistance;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oi = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float di = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            float hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < lo || oi > hi) return false;
-                continue;
-            }
-            float ta = (lo - oi) / di, tb = (hi - oi) / di;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            start = MathF.Max(start, ta);
-            end = MathF.Min(end, tb);
-            if (start > end) return false;
-        }
-        return true;
+        // Axis by axis written out: the loop's picks of a component cost more than the clipping itself.
+        return Clip(o.X, d.X, box.Min.X, box.Max.X, ref start, ref end)
+            && Clip(o.Y, d.Y, box.Min.Y, box.Max.Y, ref start, ref end)
+            && Clip(o.Z, d.Z, box.Min.Z, box.Max.Z, ref start, ref end);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Clip(float oi, float di, float lo, float hi, ref float start, ref float end)
+    {
+        if (MathF.Abs(di) < 1e-12f) return !(oi < lo || oi > hi);
+        float ta = (lo - oi) / di, tb = (hi - oi) / di;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        start = MathF.Max(start, ta);
+        end = MathF.Min(end, tb);
+        return !(start > end);
     }
 }

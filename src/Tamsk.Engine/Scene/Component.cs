@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tamsk.Engine.Physics;
 using Tamsk.Engine.Routines;
 
@@ -24,7 +25,11 @@ public abstract class Component
     internal readonly PhaseSlot[] Slots = new PhaseSlot[3];
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    // The throw stays out of line: with it inside, this getter, read everywhere and every frame, was not inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
+
+    [DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("component is not attached");
 
     /// <summary>The object's transform.</summary>
     public Transform Transform => GameObject.Transform;
