@@ -22,7 +22,9 @@ public sealed class ScoreModifier : Component
 
     public void Modify()
     {
-        scoreTracker!.ModifyScoreCache(type, modifier);
+        // A barrel the wreck sets off behind the end card earns nothing, so no "+25" may float up beside the score.
+        if (scoreTracker!.IsClosed) return;
+        scoreTracker.ModifyScoreCache(type, modifier);
         if (!spawnTextFloater) return;
         TextFloaterSpawner.In(Host)?.SpawnTextFloater(Transform.Position, _text ?? FormatText());
     }

@@ -57,6 +57,9 @@ public sealed class ScoreTracker : DataAsset, IValidatedContent
         _closed = true;
     }
 
+    /// <summary>True once <see cref="CloseRun"/> froze the score: points earned after it count for nothing.</summary>
+    public bool IsClosed => _closed;
+
     /// <summary>Points of <paramref name="type"/> waiting for the next fold.</summary>
     public int CachedChange(ScoreType type) => _cachedScoreChanges[(int)type];
 

@@ -145,6 +145,29 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_prop_blown_up_behind_the_end_card_floats_no_points_and_adds_none()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.Start("tutorial-3");
+        run.Ride(0.2f);
+        run.Host.Scenes.FindFirst<PlayerHealth>()!.Die();
+        WaitForEndScreen(run);
+        var score = run.Host.Assets.Get<SharedVariable<int>>("currentScore").Value;
+        var props = new List<Skyrider.Combat.DeathHandler>();
+        run.Host.Scenes.FindAll(props);
+        var prop = props.First(d => d.scoreModifier is { spawnTextFloater: true } && d.health is not null && d.GameObject.ActiveInHierarchy);
+
+        prop.health!.TakeDamage(prop.health.currentHealth.Value, Skyrider.Combat.HitType.Explosion);
+        run.Ride(0.5f);
+
+        var floaters = new List<Skyrider.Presentation.TextFloater>();
+        run.Host.Scenes.FindAll(floaters);
+        Assert.DoesNotContain(floaters, f => f.GameObject.ActiveInHierarchy);
+        Assert.Equal(score, run.Host.Assets.Get<SharedVariable<int>>("currentScore").Value);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
     public void The_level_after_next_level_keeps_its_sectors_track_later_in_the_day()
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
