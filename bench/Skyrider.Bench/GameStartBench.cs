@@ -19,7 +19,10 @@ public static class GameStartBench
     private const double FRAME_AIM_MS = 2000 / 144.0;
     private const string RESULT_LINE = "result ";
 
-    /// <summary>Arguments: --no-warmup starts without the game's background compile, to compare.</summary>
+    /// <summary>
+    /// Arguments: --no-warmup starts without the game's background compile, to compare; --rounds N repeats the first
+    /// and later starts N times (1), each round from a fresh data folder, and ends with the medians.
+    /// </summary>
     public static void Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == CHILD_FLAG)
@@ -28,34 +31,56 @@ public static class GameStartBench
             return;
         }
         bool warmup = !args.Contains("--no-warmup");
-        var dataDir = Directory.CreateTempSubdirectory("skyrider-game-start-").FullName;
-        try
+        int at = Array.IndexOf(args, "--rounds");
+        int rounds = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 1;
+        Console.WriteLine($"game-start: the game's start into tutorial-1 in a 1280x720 window, vsync off, autopilot, consent given, "
+                          + $"{(warmup ? "with" : "without")} the background compile, {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        var firstStarts = new List<double[]>();
+        var laterStarts = new List<double[]>();
+        for (int round = 0; round < rounds; round++)
         {
-            Console.WriteLine($"game-start: the game's start into tutorial-1 in a 1280x720 window, vsync off, autopilot, consent given, "
-                              + $"{(warmup ? "with" : "without")} the background compile, {Environment.ProcessorCount} cores, load {LoadAverage()}");
-            for (int start = 0; start <= LATER_STARTS; start++)
+            var dataDir = Directory.CreateTempSubdirectory("skyrider-game-start-").FullName;
+            try
             {
-                var label = start == 0 ? "first start (no jit.profile)" : $"later start {start} (jit.profile)";
-                var result = RunChildProcess(dataDir, warmup);
-                if (result is null)
+                for (int start = 0; start <= LATER_STARTS; start++)
                 {
-                    Console.WriteLine($"  {label}: the child failed");
-                    Environment.ExitCode = 1;
-                    return;
+                    var label = start == 0 ? "first start (no jit.profile)" : $"later start {start} (jit.profile)";
+                    var result = RunChildProcess(dataDir, warmup);
+                    if (result is null)
+                    {
+                        Console.WriteLine($"  {label}: the child failed");
+                        Environment.ExitCode = 1;
+                        return;
+                    }
+                    Print(label, result);
+                    (start == 0 ? firstStarts : laterStarts).Add(result);
                 }
-                Print(label, result);
+            }
+            finally
+            {
+                Directory.Delete(dataDir, true);
             }
         }
-        finally
+        if (rounds > 1)
         {
-            Directory.Delete(dataDir, true);
+            PrintMedians("first starts", firstStarts);
+            PrintMedians("later starts", laterStarts);
         }
     }
+
+    private static void PrintMedians(string label, List<double[]> results)
+    {
+        double Median(Func<double[], double> pick) => Bench.Measure.Median(results.Select(pick).ToArray());
+        Console.WriteLine($"  median of {results.Count} {label}: start-up {Median(r => r[0]):F0} ms, boot frame {Median(r => r[7]):F2} ms, "
+                          + $"level {Median(LevelExcess):F2} ms more than its second frame (aim: at most {FRAME_AIM_MS:F1})");
+    }
+
+    private static double LevelExcess(double[] r) => Math.Max(r[2], r[3]) - r[4];
 
     private static void Print(string label, double[] r)
     {
         double startup = r[0], shown = r[1], build = r[2], first = r[3], second = r[4];
-        double worst = Math.Max(build, first) - second;
+        double worst = LevelExcess(r);
         Console.WriteLine($"  {label}");
         Console.WriteLine($"    start-up       {startup:F0} ms from the process start to the window's first frame, {shown:F0} ms to it on screen");
         Console.WriteLine(r[5] < 0 ? "    compile ahead  off"

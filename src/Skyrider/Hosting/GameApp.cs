@@ -146,11 +146,13 @@ public sealed class GameApp
             throw new CommandLineException($"the data folder {DataDirectory} cannot be used: {fault}");
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
-        if (!_options.Headless) _glRenderer = WindowProbe.Check();
+        // The probe's child opens its window while the content loads; its answer is awaited before the game boots.
+        var probe = _options.Headless ? null : WindowProbe.Start();
         // From here on a signal quits through the host's quit, once its loop runs.
         using var signals = new QuitSignals();
         using var host = CreateHost();
         using var devices = _options.Headless ? null : WindowDevices.Install(host, sound: !_options.Has("no-sound"));
+        if (probe is not null) _glRenderer = AwaitProbe(host, probe);
         if (script is not null)
         {
             var input = InputState.Of(host);
@@ -170,6 +172,20 @@ public sealed class GameApp
         }
         if (BootPlan.Of(host).Error is CommandLineException e) throw e;
         return 0;
+    }
+
+    private static string? AwaitProbe(EngineHost host, Task<string?> probe)
+    {
+        try
+        {
+            return probe.GetAwaiter().GetResult();
+        }
+        catch (DisplayUnavailableException e)
+        {
+            // The terminal gets its one line from the caller.
+            host.Log.WriteToFile(Tamsk.Engine.Logging.LogType.Error, $"no display: {e.Message}");
+            throw;
+        }
     }
 
     // A fault that escaped a frame still gets the quit callbacks (and with them the save) unless they fail too.

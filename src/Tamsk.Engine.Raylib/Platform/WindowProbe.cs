@@ -20,23 +20,43 @@ public static class WindowProbe
     /// or null when the child could not tell or could not be run.
     /// </summary>
     /// <exception cref="DisplayUnavailableException">No display is set, or it refused the window.</exception>
-    public static string? Check()
+    public static string? Check() => Start().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts the child and returns at once, so the caller can load while the child opens its window; the task ends as
+    /// <see cref="Check"/> returns or throws. A display that no variable names throws here, before any child starts.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">Neither DISPLAY nor WAYLAND_DISPLAY is set.</exception>
+    public static Task<string?> Start()
     {
         RaylibWindow.CheckDisplay();
         var start = ProbeStart();
-        if (start is null) return null;
-        using var child = Process.Start(start);
-        if (child is null) return null;
-        var output = child.StandardOutput.ReadToEndAsync();
-        child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(PROBE_TIMEOUT_MS))
+        if (start is null) return Task.FromResult<string?>(null);
+        var child = Process.Start(start);
+        if (child is null) return Task.FromResult<string?>(null);
+        return Finish(child);
+    }
+
+    private static async Task<string?> Finish(Process child)
+    {
+        using (child)
         {
-            // A slow desktop is not a missing one: let the real window try.
-            child.Kill(true);
-            return null;
+            var output = child.StandardOutput.ReadToEndAsync();
+            _ = child.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(PROBE_TIMEOUT_MS);
+            try
+            {
+                await child.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // A slow desktop is not a missing one: let the real window try.
+                child.Kill(true);
+                return null;
+            }
+            if (child.ExitCode != 0) throw new DisplayUnavailableException("the display refused an OpenGL 3.3 window");
+            return RendererIn(await output.ConfigureAwait(false));
         }
-        if (child.ExitCode != 0) throw new DisplayUnavailableException("the display refused an OpenGL 3.3 window");
-        return RendererIn(output.Result);
     }
 
     /// <summary>The child's side: opens and closes a hidden window; 0 when it came up with OpenGL 3.3, and prints its renderer.</summary>
