@@ -45,6 +45,27 @@ public sealed class BootSequenceTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(480, 640)]
+    public void A_small_or_portrait_window_shows_the_whole_card_in_readable_text_and_takes_its_taps(int width, int height)
+    {
+        using var run = new BootRun();
+        Tamsk.Engine.UI.UISystem.Of(run.Host).ScreenSize = new System.Numerics.Vector2(width, height);
+        run.Frames(2);
+        var labels = new List<Tamsk.Engine.UI.TextLabel>();
+        run.Host.Scenes.FindAll(labels);
+        var body = labels.Find(l => l.GameObject.Name == "GdprText")!;
+        var card = run.Host.Scenes.FindFirst<UserConsentPopup>()!.Transform.Find("Dim")!.Find("ConsentCard")!.GameObject.GetComponent<Tamsk.Engine.UI.UIPanel>()!.ScreenRect;
+
+        Assert.True(body.Layout.PixelSize >= 11f, $"the consent text is {body.Layout.PixelSize:0.0} px high");
+        Assert.True(card.X >= 0f && card.Y >= 0f && card.XMax <= width && card.YMax <= height, $"the card {card} leaves the {width}x{height} window");
+
+        AcceptByPointer(run);
+        run.Frames(2);
+        Assert.Equal(ConsentStatus.Accepted, run.Consent.GdprAccepted);
+    }
+
     [Fact]
     public void Continue_can_be_pressed_only_while_the_toggle_is_on()
     {

@@ -17,6 +17,7 @@ public sealed class ConsentPopupTemplate : ObjectTemplate
     public const string NAME = "UserConsentPopup";
 
     private static readonly Vector2 CardSize = new(820f, 600f);
+    private const float CARD_MARGIN = 20f;
     private static readonly Color Row = new(1f, 1f, 1f, 0.06f);
 
     private readonly Func<UserConsentService?> _consent;
@@ -35,7 +36,12 @@ public sealed class ConsentPopupTemplate : ObjectTemplate
     protected override void Build(GameObject root)
     {
         var host = root.Host;
-        var canvas = root.AddComponent<Canvas>(c => c.SortOrder = 100);
+        // Scaled to the card rather than to a wide screen, so a small or portrait window still reads the first thing shown.
+        var canvas = root.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 100;
+            c.MinimumWidth = CardSize.X + 2f * CARD_MARGIN;
+        });
         var dim = UiKit.Group(canvas.Transform, "Dim");
         dim.Color = new Color(0.02f, 0.03f, 0.06f, 0.7f);
         // Modal: nothing behind the card takes a press.
