@@ -22,6 +22,7 @@ public static class RunLevelBench
     // Physics runs in fixed steps of its own whatever the frame, so the headless rider may take long frames.
     private const float DEFAULT_FRAME = 1f / 20f;
     private const int WARM_SEED = 100;
+    private const int DEFAULT_SEEDS = 20;
     // Tiered compilation promotes hot methods within a second or two; warm for at least this long, and on until the
     // frame median stops falling, but no longer than the cap.
     private const double MIN_WARM_SECONDS = 3.0;
@@ -41,10 +42,11 @@ public static class RunLevelBench
         public string LevelId = "";
     }
 
-    /// <summary>Arguments: number of seeds (5), frame length in seconds (0.05).</summary>
+    /// <summary>Arguments: number of seeds (20), frame length in seconds (0.05).</summary>
     public static void Run(string[] args)
     {
-        int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        // Twenty rides are under a second of measuring: with five, one busy moment of a shared machine swung the figure by a quarter.
+        int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DEFAULT_SEEDS;
         float frame = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : DEFAULT_FRAME;
         UnbiasedTime.Defaults = ClosedClock.Settings();
 

@@ -67,7 +67,7 @@ public static class PlayerFactory
             h.nearDeathOverlay = overlay;
         });
         root.AddComponent<PlayerCollider>(c => c.playerHealth = health);
-        if (overlay is not null) overlay.GetComponent<NearDeathPulse>()!.health = health;
+        if (overlay is not null) overlay.GetComponent<NearDeathPulse>()!.Watch(health);
         if (w.Hud is not null)
         {
             var banner = PlayerHud.BuildBanner(w.Hud, w.DeathSequenceTriggered);

@@ -14,10 +14,10 @@ public sealed class NearDeathPulse : Component
     public float peakAlpha = 1f;
     public float pulsesPerSecond = 1.6f;
     public int pulses = 3;
-    public PlayerHealth? health;
 
     private UIImage? _image;
     private float _phase;
+    private PlayerHealth? _health;
     private Action? _onHit;
 
     /// <summary>True while the vignette still throbs.</summary>
@@ -25,15 +25,24 @@ public sealed class NearDeathPulse : Component
 
     protected override void Awake() => _image = GetComponent<UIImage>();
 
-    protected override void Start()
+    /// <summary>
+    /// Throbs again after each hit <paramref name="health"/> takes. Subscribed here, as the level is built: the
+    /// vignette first wakes in play, at the first low-health hit, and a subscription then would make garbage.
+    /// </summary>
+    public void Watch(PlayerHealth health)
     {
-        _onHit = Restart;
-        if (health is not null) health.Changed += _onHit;
+        Unwatch();
+        _health = health;
+        _onHit ??= Restart;
+        health.Changed += _onHit;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unwatch();
+
+    private void Unwatch()
     {
-        if (health is not null && _onHit is not null) health.Changed -= _onHit;
+        if (_health is not null && _onHit is not null) _health.Changed -= _onHit;
+        _health = null;
     }
 
     protected override void OnEnable() => Restart();

@@ -60,6 +60,10 @@ public sealed class HitFeedbackTests
         float settled = glow.GetComponent<UIImage>()!.Alpha;
         run.Ride(0.5f);
         Assert.Equal(settled, glow.GetComponent<UIImage>()!.Alpha);
+        // A further hit throbs it again.
+        health.Invulnerable = false;
+        health.TakeDamage(1, Skyrider.Combat.HitType.Collision);
+        Assert.True(glow.IsPulsing);
         Assert.Empty(run.Exceptions);
     }
 
