@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyrider.Hosting;
+using Tamsk.Engine.Platform;
 
 namespace Skyrider.Bench;
 
@@ -16,6 +17,8 @@ public static class GameStartBench
     private const string CHILD_FLAG = "--child";
     private const int FRAMES = 150;
     private const int LATER_STARTS = 2;
+    private const int READOUT_AFTER = 40;
+    private const int SCALE_AFTER = 80;
     private const double FRAME_AIM_MS = 2000 / 144.0;
     private const string RESULT_LINE = "result ";
 
@@ -88,6 +91,7 @@ public static class GameStartBench
         Console.WriteLine($"    boot           longest frame {r[7]:F2} ms before the level's build (the start-up's own work: save, consent, analytics)");
         Console.WriteLine($"    level          build frame {build:F2} ms, first frame {first:F2} ms, second {second:F2} ms: "
                           + $"{worst:F2} ms more (aim: at most {FRAME_AIM_MS:F1}, 2 frames at 144 Hz)");
+        Console.WriteLine($"    first uses     frame-rate readout on: {r[8]:F2} ms, next {r[9]:F2} ms; render scale 0.5: {r[10]:F2} ms, next {r[11]:F2} ms");
     }
 
     private static double[]? RunChildProcess(string dataDir, bool warmup)
@@ -121,7 +125,7 @@ public static class GameStartBench
             "--frames", FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "7"]);
         var stamps = new long[FRAMES + 1];
         var levelSeen = new bool[FRAMES + 1];
-        int count = 0;
+        int count = 0, levelAt = -1;
         double warmCompiled = -1, warmDone = 0;
         var app = new GameApp(options)
         {
@@ -135,6 +139,10 @@ public static class GameStartBench
                     warmCompiled = warm.Compiled;
                 }
                 levelSeen[count++] = h.Scenes.ActiveScene == GameScenes.LEVEL;
+                // Well into the ride, as a player would: the frame-rate readout (F3), then a lower render scale.
+                if (levelAt < 0 && levelSeen[count - 1]) levelAt = count - 1;
+                if (levelAt >= 0 && count - 1 == levelAt + READOUT_AFTER) DisplaySettings.Of(h).ShowFps = true;
+                if (levelAt >= 0 && count - 1 == levelAt + SCALE_AFTER) DisplaySettings.Of(h).RenderScale = 0.5f;
             },
         };
         JitProfile.Start(app.DataDirectory);
@@ -143,7 +151,7 @@ public static class GameStartBench
         int exit = app.Run();
         var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         int level = Array.IndexOf(levelSeen, true, 0, count);
-        if (exit != 0 || level < 1 || level + 3 >= count)
+        if (exit != 0 || level < 1 || level + SCALE_AFTER + 2 >= count)
         {
             stdout.WriteLine($"the game exited with {exit}, the level came at frame {level} of {count}");
             return;
@@ -159,7 +167,9 @@ public static class GameStartBench
         // Frame k runs from stamp k to k+1; the level is built at the end of the frame before the first one that sees it.
         double[] result = [toMain + Stopwatch.GetElapsedTime(mainTicks, stamps[0]).TotalMilliseconds,
             toMain + Stopwatch.GetElapsedTime(mainTicks, stamps[1]).TotalMilliseconds,
-            Ms(level - 1, level), Ms(level, level + 1), Ms(level + 1, level + 2), warmCompiled, warmDone, LongestFrame(Ms, level - 1)];
+            Ms(level - 1, level), Ms(level, level + 1), Ms(level + 1, level + 2), warmCompiled, warmDone, LongestFrame(Ms, level - 1),
+            Ms(level + READOUT_AFTER, level + READOUT_AFTER + 1), Ms(level + READOUT_AFTER + 1, level + READOUT_AFTER + 2),
+            Ms(level + SCALE_AFTER, level + SCALE_AFTER + 1), Ms(level + SCALE_AFTER + 1, level + SCALE_AFTER + 2)];
         stdout.WriteLine(RESULT_LINE + string.Join(' ', result.Select(v => v.ToString("F3", CultureInfo.InvariantCulture))));
     }
 
