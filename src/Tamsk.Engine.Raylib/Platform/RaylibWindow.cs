@@ -86,6 +86,9 @@ public sealed class RaylibWindow
             RL.CloseWindow();
             throw;
         }
+        // Opening the window leaves garbage and young objects that live on; collected now, while the window loads, the
+        // next scene load's collection (inside a frame, before the first level) has a third of the work.
+        if (host.CollectsGarbageOnSceneLoad) GC.Collect();
         var display = DisplaySettings.Of(host);
         _display = new DisplayApplier(display, host.Log, _options.Width, _options.Height, _options.VSync);
         _fps = new FpsReadout(display);
