@@ -31,4 +31,23 @@ public sealed class ControlsScreenTests
         Assert.Equal(InputDevice.Gamepad, screen.ShownDevice);
         Assert.Equal("A", fire.ValueText);
     }
+
+    [Fact]
+    public void The_eject_rows_help_tells_the_leap_the_game_makes()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.OpenMenu();
+        run.Click(run.Button("ControlsButton"));
+        var screen = run.Host.Scenes.FindFirst<ControlsScreen>()!;
+
+        run.Press(Key.Down);
+        run.Press(Key.Down);
+
+        Assert.Equal("Eject jump", screen.List.FocusedRow!.Label.Text);
+        var help = screen.List.FocusedRow.Help;
+        // The same leap the in-run tip names, and no longer one that leaves the rider behind.
+        Assert.Contains("a leap with no salvo", Skyrider.Presentation.EjectHint.CARD_TEXT, StringComparison.Ordinal);
+        Assert.StartsWith("A leap with no salvo", help, StringComparison.Ordinal);
+        Assert.Contains("lands back in the saddle", help, StringComparison.Ordinal);
+    }
 }

@@ -79,7 +79,7 @@ public sealed class ControlsScreen : Component
         float w = SettingsScreen.ROW_WIDTH;
         AddRow(new InfoRow(c, "Steer", w, () => Steer(_shown)) { Help = "Or drag with the mouse (or a finger) from where you press: a joystick appears there" });
         AddRow(new InfoRow(c, "Lock on and fire", w, () => Bound(InputAction.Fire)) { Help = "Hold to sweep and lock on, let go to jump and fire (or press and hold the mouse)" });
-        AddRow(new InfoRow(c, "Eject jump", w, () => Bound(InputAction.Eject)) { Help = "Leaps off the rider: the run goes on without it" });
+        AddRow(new InfoRow(c, "Eject jump", w, () => Bound(InputAction.Eject)) { Help = "A leap with no salvo, over what you cannot steer round; the rider lands back in the saddle" });
         AddRow(new InfoRow(c, "Pause", w, () => Bound(InputAction.Pause)) { Help = "Pauses the run behind a card with resume, restart, settings and home" });
         AddRow(new InfoRow(c, "Menus: choose / back", w, () => Bound(InputAction.Confirm) + "   /   " + Bound(InputAction.Back)) { Help = "Arrows or the d-pad move through menus" });
         AddRow(new InfoRow(c, "Mute sound", w, () => Bound(InputAction.Mute)) { Help = "Switches every sound off and on" });
