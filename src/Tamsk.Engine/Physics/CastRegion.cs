@@ -102,7 +102,7 @@ public sealed class CastRegion
         registry.Sync();
         _version = registry.Version;
         _ids.Clear();
-        _world.Grid.Gather(_area, _world.Grid.NewStamp(), _ids);
+        _world.Grid.Gather(_area, _world.Grid.NewStamp(), _ids, _layerMask, _hitTriggers);
         Array.Clear(_colliders, 0, _count);
         _count = 0;
         if (_ids.Count > _colliders.Length)

@@ -25,7 +25,13 @@ public abstract class Collider : Component, ITransformWatcher
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // The broad phase keeps the flag for its queries.
+            MarkChanged();
+        }
     }
 
     /// <summary>Shape centre in the object's local space.</summary>
@@ -111,6 +117,9 @@ public abstract class Collider : Component, ITransformWatcher
         Dirty = true;
         World.MarkDirty(this);
     }
+
+    /// <summary>The object moved to another layer: the broad phase keeps each collider's for its queries.</summary>
+    internal void LayerChanged() => MarkChanged();
 
     void ITransformWatcher.ParentChanged() => World?.Reattach(this);
 

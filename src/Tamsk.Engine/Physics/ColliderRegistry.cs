@@ -54,6 +54,7 @@ internal sealed class ColliderRegistry
         c.Dirty = false;
         c.RefreshShape();
         _grid.Insert(id, c.WorldBounds, loose: false);
+        _grid.SetFilter(id, c.GameObject.Layer, c.IsTrigger);
         AttachToBody(c, FindBody(c));
     }
 
@@ -114,6 +115,7 @@ internal sealed class ColliderRegistry
             if (c.ProxyId < 0) continue;
             c.RefreshShape();
             _grid.Move(c.ProxyId, c.WorldBounds);
+            _grid.SetFilter(c.ProxyId, c.GameObject.Layer, c.IsTrigger);
             Version++;
         }
         _dirty.Clear();

@@ -113,7 +113,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (!float.IsFinite(center.X + center.Y + center.Z) || !(radius >= 0)) return 0;
         _registry.Sync();
         _candidates.Clear();
-        _grid.Gather(Bounds.FromCenter(center, new Vector3(radius)), _grid.NewStamp(), _candidates);
+        _grid.Gather(Bounds.FromCenter(center, new Vector3(radius)), _grid.NewStamp(), _candidates, layerMask, hitTriggers);
         int n = 0;
         for (int i = 0; i < _candidates.Count && n < results.Length; i++)
         {

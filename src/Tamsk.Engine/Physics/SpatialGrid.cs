@@ -21,6 +21,10 @@ internal sealed class SpatialGrid
     private CellRange[] _ranges = new CellRange[256];
     private Bounds[] _bounds = new Bounds[256];
     private int[] _stamps = new int[256];
+    // Each proxy's layer bit and trigger flag, so a query for a few layers passes over the rest of a cell without
+    // reaching for the collider.
+    private int[] _layerBits = new int[256];
+    private bool[] _triggers = new bool[256];
     private int _stamp;
     private int _listsMade;
 
@@ -76,13 +80,23 @@ internal sealed class SpatialGrid
 
     public void Remove(int id) => RemoveCells(id);
 
+    /// <summary>What a query's layer mask and trigger choice see of the proxy; until set, a proxy is on no layer.</summary>
+    public void SetFilter(int id, int layer, bool trigger)
+    {
+        _layerBits[id] = 1 << layer;
+        _triggers[id] = trigger;
+    }
+
     /// <summary>A fresh mark for one query; ids gathered under it are not gathered again.</summary>
     public int NewStamp() => ++_stamp;
 
-    /// <summary>Appends ids whose extent meets <paramref name="area"/> and that were not yet gathered under <paramref name="stamp"/>.</summary>
-    public void Gather(in Bounds area, int stamp, List<int> results)
+    /// <summary>
+    /// Appends ids whose extent meets <paramref name="area"/>, that were not yet gathered under <paramref name="stamp"/>
+    /// and that are on a layer of <paramref name="layerMask"/> (and no trigger unless <paramref name="hitTriggers"/>).
+    /// </summary>
+    public void Gather(in Bounds area, int stamp, List<int> results, int layerMask = LayerMask.ALL_LAYERS, bool hitTriggers = true)
     {
-        for (int i = 0; i < _loose.Count; i++) Take(_loose[i], area, stamp, results);
+        for (int i = 0; i < _loose.Count; i++) Take(_loose[i], area, stamp, results, layerMask, hitTriggers);
         if (IsEmpty || !area.Intersects(Extent)) return;
         // Only cells inside the occupied extent can hold anything.
         var r = RangeOf(new Bounds(Vector3.Max(area.Min, Extent.Min), Vector3.Min(area.Max, Extent.Max)));
@@ -94,15 +108,16 @@ internal sealed class SpatialGrid
                 {
                     var list = _cells.Find(Key(x, y, z));
                     if (list is null) continue;
-                    for (int i = 0; i < list.Count; i++) Take(list[i], area, stamp, results);
+                    for (int i = 0; i < list.Count; i++) Take(list[i], area, stamp, results, layerMask, hitTriggers);
                 }
             }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Take(int id, in Bounds area, int stamp, List<int> results)
+    private void Take(int id, in Bounds area, int stamp, List<int> results, int layerMask, bool hitTriggers)
     {
+        if ((_layerBits[id] & layerMask) == 0 || (_triggers[id] && !hitTriggers)) return;
         // Marked only once taken: a proxy outside this piece of a sweep may still meet a later piece.
         if (_stamps[id] == stamp || !_bounds[id].Intersects(area)) return;
         _stamps[id] = stamp;
@@ -190,6 +205,8 @@ internal sealed class SpatialGrid
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _bounds, size);
         Array.Resize(ref _stamps, size);
+        Array.Resize(ref _layerBits, size);
+        Array.Resize(ref _triggers, size);
     }
 
     private struct CellRange

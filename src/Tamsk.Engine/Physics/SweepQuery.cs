@@ -49,7 +49,7 @@ internal sealed class SweepQuery
             var b = origin + dir * t1;
             var area = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expanded(radius + 1e-4f);
             _candidates.Clear();
-            _grid.Gather(area, stamp, _candidates);
+            _grid.Gather(area, stamp, _candidates, layerMask, hitTriggers);
             for (int i = 0; i < _candidates.Count; i++)
             {
                 var c = _registry.ProxyAt(_candidates[i]);

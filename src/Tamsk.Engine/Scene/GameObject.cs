@@ -37,7 +37,12 @@ public sealed class GameObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Physics.Collider c) c.LayerChanged();
+            }
         }
     }
 

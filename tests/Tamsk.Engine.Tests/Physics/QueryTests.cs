@@ -209,6 +209,43 @@ public class QueryTests
         Assert.Equal(0, world.OverlapSphere(new Vector3(0, 0, 7), 1.9f, found, hitTriggers: false));
     }
 
+    // The broad phase keeps each collider's layer and trigger flag to pass over the rest: a change after it was
+    // registered must reach it.
+    [Theory]
+    [InlineData("onto the queried layer", true)]
+    [InlineData("off the queried layer", false)]
+    [InlineData("made a trigger", false)]
+    [InlineData("made solid again", true)]
+    public void Queries_see_a_layer_or_trigger_changed_after_the_collider_was_registered(string change, bool seen)
+    {
+        using var host = TestHost.Create();
+        int shootable = LayerMask.NameToLayer("Shootable");
+        var ball = Place(host, "ball", new Vector3(0, 0, 10), Ball, layer: change == "onto the queried layer" ? 0 : shootable);
+        var collider = ball.GetComponent<SphereCollider>()!;
+        if (change == "made solid again") collider.IsTrigger = true;
+        var world = host.Physics();
+        int mask = LayerMask.GetMask("Shootable");
+        var hits = new RaycastHit[2];
+        var found = new Collider[2];
+        var region = new CastRegion(world);
+        // Read once, so the world has seen the collider as it was.
+        _ = world.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+
+        switch (change)
+        {
+            case "onto the queried layer": ball.Layer = shootable; break;
+            case "off the queried layer": ball.Layer = 0; break;
+            case "made a trigger": collider.IsTrigger = true; break;
+            case "made solid again": collider.IsTrigger = false; break;
+        }
+        region.Gather(new Spatial.Bounds(new Vector3(-5, -5, -1), new Vector3(5, 5, 20)), mask, hitTriggers: false);
+
+        Assert.Equal(seen, world.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 50, mask, hitTriggers: false));
+        Assert.Equal(seen ? 1 : 0, world.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, hits, 50, mask, hitTriggers: false));
+        Assert.Equal(seen ? 1 : 0, world.OverlapSphere(new Vector3(0, 0, 10), 0.5f, found, mask, hitTriggers: false));
+        Assert.Equal(seen ? 1 : 0, region.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, hits, 15));
+    }
+
     [Fact]
     public void Queries_see_colliders_where_their_objects_moved_to()
     {
