@@ -50,4 +50,22 @@ public sealed class ControlsScreenTests
         Assert.StartsWith("A leap with no salvo", help, StringComparison.Ordinal);
         Assert.Contains("lands back in the saddle", help, StringComparison.Ordinal);
     }
+
+    // The colour-blind palettes recolour barrels and enemies, so a text naming their standard colour misleads there.
+    [Fact]
+    public void The_how_to_play_and_the_loss_reasons_name_no_colour_a_palette_changes()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.OpenMenu();
+        run.Click(run.Button("ControlsButton"));
+        var labels = new List<Tamsk.Engine.UI.TextLabel>();
+        run.Host.Scenes.FindAll(labels);
+        var texts = new List<string> { labels.Single(l => l.GameObject.Name == "HowToPlay").Text };
+        foreach (var cause in Enum.GetValues<Skyrider.Players.RunEndCause>()) texts.Add(Skyrider.Presentation.Screens.EndScreenTexts.LossTexts(cause).Reason);
+        string[] hues = ["red", "purple", "blue", "green", "yellow", "pink", "white", "orange"];
+
+        var named = texts.SelectMany(t => t.Split(' ', '.', ',', '-').Where(w => hues.Contains(w.ToLowerInvariant())).Select(w => $"{w} in \"{t}\"")).ToList();
+
+        Assert.Empty(named);
+    }
 }

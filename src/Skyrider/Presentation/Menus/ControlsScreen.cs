@@ -14,7 +14,7 @@ public sealed class ControlsScreen : Component
 {
     private const string HOW_TO_PLAY =
         "The rider flies forward on its own: steer around the dark walls, pillars and gates - they end the run. " +
-        "Ram crates, barrels and purple enemies for points at a cost in health, follow the coins, and hold fire to lock on, " +
+        "Ram crates, barrels and enemies for points at a cost in health, follow the coins, and hold fire to lock on, " +
         "then let go to jump and fire missiles. Land on the dartboard at the end: the centre gives the most.";
 
     private MenuCard? _card;

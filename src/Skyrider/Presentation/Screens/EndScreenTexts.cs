@@ -57,7 +57,7 @@ public sealed class EndScreenTexts : Component
         RunEndCause.HitSolid => ("CRASHED!", "You hit a wall. Steer through the gaps."),
         RunEndCause.MissedBoard => ("MISSED!", "You missed the board. Aim for its centre."),
         RunEndCause.ShotDown => ("SHOT DOWN!", "Enemy fire got you. Lock on and shoot first."),
-        RunEndCause.Blasted => ("BLOWN UP!", "A barrel blast got you. Keep clear of red barrels."),
+        RunEndCause.Blasted => ("BLOWN UP!", "A barrel blast got you. Keep clear of barrels as they blow."),
         RunEndCause.WornDownByRamming => ("WRECKED!", "Ramming wore you down. Pick what you smash."),
         _ => ("RUN OVER", "Dodge the dark walls and hit the board."),
     };
