@@ -16,6 +16,9 @@ public sealed class PreferenceStore
     // every '+' of a Base64 slot as \u002B, six bytes instead of one.
     private static readonly JsonWriterOptions s_jsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>A store file larger than this is not this game's (a save is a few KB) and is set aside unread.</summary>
+    public const long MAX_FILE_BYTES = 16L * 1024 * 1024;
+
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
@@ -141,8 +144,13 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MAX_FILE_BYTES) throw new InvalidDataException($"it is {size} bytes, more than a store ever holds ({MAX_FILE_BYTES})");
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             var root = doc.RootElement;
+            // Another program's JSON: reading it as an empty store would overwrite it at the first save.
+            if (root.ValueKind == JsonValueKind.Object && !root.TryGetProperty("strings", out _) && !root.TryGetProperty("ints", out _) && root.EnumerateObject().Any())
+                throw new InvalidDataException("it holds neither \"strings\" nor \"ints\"");
             if (root.TryGetProperty("strings", out var s) && s.ValueKind == JsonValueKind.Object)
             {
                 foreach (var p in s.EnumerateObject())
@@ -158,7 +166,7 @@ public sealed class PreferenceStore
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
         {
             _strings.Clear();
             _ints.Clear();

@@ -62,6 +62,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{not json")]
     [InlineData("\0\0\0\0")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"hello\":\"world\",\"n\":[1,2,3]}")]
     public void A_damaged_file_reads_as_empty_is_reported_once_and_kept(string content)
     {
         File.WriteAllText(PathOf, content);
@@ -74,6 +75,23 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("k"));
         Assert.True(errors <= 1);
         if (content.Length > 0 && content != "[1,2,3]") Assert.Equal(content, File.ReadAllText(PathOf + ".damaged"));
+    }
+
+    [Fact]
+    public void An_oversized_file_is_set_aside_unread_and_survives_the_next_save()
+    {
+        using (var f = File.Create(PathOf)) f.SetLength(PreferenceStore.MAX_FILE_BYTES + 1);
+        var log = new EngineLog(false);
+        var errors = new List<string>();
+        log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Text); };
+
+        var store = new PreferenceStore(PathOf, log);
+        store.SetString("k", "v");
+        Assert.True(store.Save());
+
+        Assert.Contains("bytes", Assert.Single(errors));
+        Assert.Equal(PreferenceStore.MAX_FILE_BYTES + 1, new FileInfo(PathOf + ".damaged").Length);
+        Assert.Equal("v", new PreferenceStore(PathOf).GetString("k"));
     }
 
     [Fact]
