@@ -35,7 +35,8 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         _options = options;
         if (options.BatchSize is < 1 or > AnalyticsSdkOptions.MAX_BATCH_SIZE)
             throw new ArgumentOutOfRangeException(nameof(options), options.BatchSize, "batch size must be from 1 to 100");
-        _database = new SdkDatabase(options.DataDirectory);
+        _database = new SdkDatabase(options.DataDirectory, setAsideDamaged: true);
+        if (_database.SetAside is { } why) Log(SdkLogLevel.Error, "analytics queue " + why);
         _queue = new EventQueue(_database, options.MaxQueuedEvents, Log, sharedWithUploader: options.CollectUrl is not null);
         _userId = _queue.GetState(USER_ID_KEY);
         _trackingStopped = _queue.GetState(STOP_TRACKING_KEY) == "1";

@@ -23,7 +23,7 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
 
     public SocialSdk(string? dataDirectory)
     {
-        _database = new SdkDatabase(dataDirectory);
+        _database = new SdkDatabase(dataDirectory, setAsideDamaged: true);
         _connection = _database.Open();
     }
 

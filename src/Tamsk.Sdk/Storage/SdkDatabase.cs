@@ -17,12 +17,29 @@ public sealed class SdkDatabase
         CREATE TABLE IF NOT EXISTS state (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         """;
 
+    private static readonly (string Table, string Columns)[] s_tables =
+    [
+        ("events", "seq, id, name, time, user, session, params"),
+        ("social_events", "seq, name, time"),
+        ("state", "key, value"),
+    ];
+
     private readonly string _connectionString;
 
     // An in-memory database lives while one connection to it is open.
     private readonly SqliteConnection? _keepAlive;
 
-    public SdkDatabase(string? dataDirectory)
+    // SQLite's codes for a file that is damaged or not a database at all.
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+    private const int SQLITE_ERROR = 1;
+
+    /// <summary>
+    /// Opens the database in <paramref name="dataDirectory"/>. With <paramref name="setAsideDamaged"/>, a file that is
+    /// damaged, not a database or another program's is moved to <c>analytics.db.damaged</c> and a new one is made, so
+    /// the game can still record; <see cref="SetAside"/> then says why.
+    /// </summary>
+    public SdkDatabase(string? dataDirectory, bool setAsideDamaged = false)
     {
         if (dataDirectory is null)
         {
@@ -34,8 +51,53 @@ public sealed class SdkDatabase
         Directory.CreateDirectory(dataDirectory);
         Path = System.IO.Path.Combine(dataDirectory, FILE_NAME);
         _connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString();
+        try
+        {
+            Prepare();
+        }
+        catch (Exception e) when (setAsideDamaged && (e is InvalidDataException || e is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB or SQLITE_ERROR }))
+        {
+            SqliteConnection.ClearAllPools();
+            MoveAside(Path);
+            SetAside = $"{Path} could not be read ({e.Message}); it is kept as {Path}.damaged and a new queue was started";
+            Prepare();
+        }
+    }
+
+    /// <summary>Why the file found at start was set aside, or null when it was used.</summary>
+    public string? SetAside { get; }
+
+    private void Prepare()
+    {
+        // Checked before anything is written, so a file that is not ours is set aside as it was found.
+        using (var probe = new SqliteConnection(_connectionString))
+        {
+            probe.Open();
+            using var check = probe.CreateCommand();
+            check.CommandText = "PRAGMA quick_check;";
+            if (check.ExecuteScalar() is not "ok") throw new InvalidDataException("its pages do not pass SQLite's check");
+            foreach (var (table, columns) in s_tables)
+            {
+                check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name;";
+                check.Parameters.Clear();
+                check.Parameters.AddWithValue("$name", table);
+                if (check.ExecuteScalar() is 0L) continue;
+                check.Parameters.Clear();
+                check.CommandText = $"SELECT {columns} FROM {table} LIMIT 0;";
+                check.ExecuteNonQuery();
+            }
+        }
         using var setup = Open();
         Execute(setup, "PRAGMA journal_mode=WAL;");
+    }
+
+    private static void MoveAside(string path)
+    {
+        File.Move(path, path + ".damaged", true);
+        foreach (var side in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(path + side)) File.Move(path + side, path + ".damaged" + side, true);
+        }
     }
 
     /// <summary>The file, or null for an in-memory database.</summary>
