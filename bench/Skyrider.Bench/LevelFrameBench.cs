@@ -34,6 +34,7 @@ public static class LevelFrameBench
     /// <summary>
     /// Arguments: frames per level at most (900), seed (7), then --msaa or --no-msaa to force multisampling on or off as
     /// the game's flags do; without either the bench draws as the game's automatic setting would on this display.
+    /// --cold compiles nothing ahead from an earlier run's profile.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -43,19 +44,31 @@ public static class LevelFrameBench
         var setting = args.Contains("--msaa") ? AntiAliasing.On : args.Contains("--no-msaa") ? AntiAliasing.Off : AntiAliasing.Auto;
         var renderer = WindowProbe.Check();
         bool multisample = AntiAliasingChoice.UseMultisampling(setting, renderer);
-        // As the game does from its data folder: the second run on a machine compiles ahead what the first one needed.
-        var jitFolder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "skyrider-level-frame-jit")).FullName;
+        // As the game does from its data folder: the second run on a machine compiles ahead what the first one needed;
+        // --cold starts from a folder of its own, as a build's first start does.
+        bool cold = args.Contains("--cold");
+        var jitFolder = cold ? Directory.CreateTempSubdirectory("skyrider-level-frame-cold-").FullName
+            : Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "skyrider-level-frame-jit")).FullName;
         bool jitProfiled = File.Exists(Path.Combine(jitFolder, JitProfile.FILE_NAME));
         JitProfile.Start(jitFolder);
+        // The game's windowed start compiles its code on a spare core too (game-start measures how it meets the level).
+        var warmup = GameCodeWarmup.Start();
         UnbiasedTime.Defaults = ClosedClock.Settings();
         Console.WriteLine($"level-frame: 1280x720, vsync off, up to {frames} riding frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         Console.WriteLine($"  renderer \"{renderer ?? "unknown"}\", anti-aliasing {setting.ToString().ToLowerInvariant()}: {(multisample ? "4x multisampling" : "no multisampling")}");
         Console.WriteLine($"  compiled ahead: {(jitProfiled ? "the methods the last run needed" : "nothing yet (the first run on this machine records what to)")}");
-        RunLevel(first: true, frames, seed, multisample);
-        RunLevel(first: false, frames, seed, multisample);
+        try
+        {
+            RunLevel(first: true, frames, seed, multisample, warmup);
+            RunLevel(first: false, frames, seed, multisample, warmup);
+        }
+        finally
+        {
+            if (cold) Directory.Delete(jitFolder, true);
+        }
     }
 
-    private static void RunLevel(bool first, int frames, int seed, bool multisample)
+    private static void RunLevel(bool first, int frames, int seed, bool multisample, Tamsk.Engine.Platform.JitWarmup? warmup)
     {
         var dataDir = Directory.CreateTempSubdirectory("skyrider-level-frame-").FullName;
         var options = new LaunchOptions { Seed = seed };
@@ -79,6 +92,7 @@ public static class LevelFrameBench
             var renderer = new SceneRenderer();
             renderer.AddOverlay(new UIOverlay());
             window.Open(host, renderer);
+            if (first) Console.WriteLine($"  compile ahead on a spare core: {(warmup is null ? "off (one core)" : warmup.Finished ? "done" : "still running")} at the first level's first frame");
             var bare = new BareLoop();
             try
             {
