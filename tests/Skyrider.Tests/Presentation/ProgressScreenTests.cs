@@ -40,4 +40,32 @@ public sealed class ProgressScreenTests
         Assert.Equal(420, record.best);
         Assert.Contains(region.sectors[0].levels[0].levelId, record.won);
     }
+
+    [Fact]
+    public void The_last_sector_reads_finished_once_won_and_its_button_still_plays_on()
+    {
+        using var run = new LevelRun(seed: 3, autopilot: false);
+        run.OpenMenu();
+        var region = run.Selector.regions[^1];
+        var last = region.sectors[^1];
+        run.Host.Assets.Get<SharedVariable<int>>("tutorialLevelsCompleted").Value = run.Selector.regions[0].sectors[0].levels.Count;
+        run.Selector.currentSector!.Value = last;
+        run.Selector.currentSectorId!.Value = last.id;
+        SectorRecords.Of(run.Host).Record(SectorRecords.Key(region, last), last.levels[0].levelId, 500, won: true);
+
+        run.Press(Tamsk.Engine.Input.Key.Down);
+        run.Press(Tamsk.Engine.Input.Key.Down);
+        run.Press(Tamsk.Engine.Input.Key.Down);
+        run.Press(Tamsk.Engine.Input.Key.Enter);
+        var progress = run.Host.Scenes.FindFirst<ProgressScreen>()!;
+        Assert.True(progress.IsOpen);
+        var rows = progress.List.Rows.Cast<SectorRow>().ToList();
+
+        Assert.All(rows, r => Assert.Equal("FINISHED", r.State));
+        Assert.Equal(rows.Count - 1, progress.List.Focus);
+        run.Press(Tamsk.Engine.Input.Key.Enter);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.Contains(run.Selector.currentLevel!.Value, last.levels);
+        Assert.Same(last, run.Selector.currentSector.Value);
+    }
 }

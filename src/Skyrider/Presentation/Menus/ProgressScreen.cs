@@ -90,6 +90,7 @@ public sealed class ProgressScreen : Component
         var currentRegion = selector.currentRegion?.Value;
         var currentSector = selector.currentSector?.Value;
         bool reached = true;
+        int focus = 0;
         int tutorialDone = assets.Get<SharedVariable<int>>("tutorialLevelsCompleted").Value;
         for (int ri = 0; ri < selector.regions.Count; ri++)
         {
@@ -105,24 +106,25 @@ public sealed class ProgressScreen : Component
                 if (tutorial && finished) won = sector.levels.Count;
                 var summary = string.Format(CultureInfo.InvariantCulture, "{0} / {1} {2}   best {3}", won, sector.levels.Count, tutorial ? "lessons" : "levels",
                     rec.best > 0 ? rec.best.ToString("N0", CultureInfo.InvariantCulture) : "-");
-                string state = finished ? "FINISHED" : isCurrent ? "NOW" : "LOCKED";
-                var color = finished ? Done : isCurrent ? Now : Locked;
+                // The game never moves past its last sector: once that is won too, the whole game is finished.
+                bool beaten = isCurrent && ri == selector.regions.Count - 1 && ReferenceEquals(sector, region.sectors[^1]) && rec.won.Count > 0;
+                if (isCurrent) focus = list.Rows.Count;
+                string state = finished || beaten ? "FINISHED" : isCurrent ? "NOW" : "LOCKED";
+                var color = finished || beaten ? Done : isCurrent ? Now : Locked;
                 var label = (region.id + "  /  " + sector.id).ToUpperInvariant();
                 var s = sector;
                 SectorRow row = finished
                     ? new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, "REPLAY", () => Replay(s, tutorial)) { Help = "Plays this sector again; your place in the game stays where it is" }
                     : isCurrent
-                        ? new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, "PLAY", selector.LoadLevel) { Help = "Plays on from where you are" }
+                        ? new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, "PLAY", selector.LoadLevel)
+                        {
+                            Help = beaten ? "Every sector is won: plays on in this last one for a better score" : "Plays on from where you are",
+                        }
                         : new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, null, null) { Help = "Finish the sectors before it to ride here" };
                 list.Add(row);
             }
         }
         for (int i = 0; i < list.Rows.Count; i++) MenuCard.Place(list.Rows[i], i, 126f);
-        int focus = 0;
-        for (int i = 0; i < list.Rows.Count; i++)
-        {
-            if (((SectorRow)list.Rows[i]).State == "NOW") focus = i;
-        }
         list.SetFocus(focus);
         _card!.Help.Text = list.FocusedRow?.Help ?? string.Empty;
     }
