@@ -86,7 +86,7 @@ public static class GameStartBench
         double worst = LevelExcess(r);
         Console.WriteLine($"  {label}");
         Console.WriteLine($"    start-up       {startup:F0} ms from the process start to the window's first frame, {shown:F0} ms to it on screen");
-        Console.WriteLine(r[5] < 0 ? "    compile ahead  off"
+        Console.WriteLine(r[5] < 0 ? "    compile ahead  not started (the jit.profile replayed is this build's, or --no-warmup)"
             : $"    compile ahead  {r[5]:F0} methods, {(r[6] > 0 ? "done before the first frame" : "still running at the first frame")}");
         Console.WriteLine($"    boot           longest frame {r[7]:F2} ms before the level's build (the start-up's own work: save, consent, analytics)");
         Console.WriteLine($"    level          build frame {build:F2} ms, first frame {first:F2} ms, second {second:F2} ms: "
@@ -145,8 +145,8 @@ public static class GameStartBench
                 if (levelAt >= 0 && count - 1 == levelAt + SCALE_AFTER) DisplaySettings.Of(h).RenderScale = 0.5f;
             },
         };
-        JitProfile.Start(app.DataDirectory);
-        if (!noWarmup) GameCodeWarmup.Start();
+        if (noWarmup) JitProfile.Start(app.DataDirectory);
+        else GameCodeWarmup.StartForWindow(app.DataDirectory);
         Console.SetOut(TextWriter.Null);
         int exit = app.Run();
         var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };

@@ -50,9 +50,8 @@ public static class LevelFrameBench
         var jitFolder = cold ? Directory.CreateTempSubdirectory("skyrider-level-frame-cold-").FullName
             : Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "skyrider-level-frame-jit")).FullName;
         bool jitProfiled = File.Exists(Path.Combine(jitFolder, JitProfile.FILE_NAME));
-        JitProfile.Start(jitFolder);
-        // The game's windowed start compiles its code on a spare core too (game-start measures how it meets the level).
-        var warmup = GameCodeWarmup.Start();
+        // As a windowed game starts (game-start measures how it meets the level).
+        var warmup = GameCodeWarmup.StartForWindow(jitFolder);
         UnbiasedTime.Defaults = ClosedClock.Settings();
         Console.WriteLine($"level-frame: 1280x720, vsync off, up to {frames} riding frames of {FRAME_SECONDS * 1000:F1} ms game time per level, seed {seed}, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         Console.WriteLine($"  renderer \"{renderer ?? "unknown"}\", anti-aliasing {setting.ToString().ToLowerInvariant()}: {(multisample ? "4x multisampling" : "no multisampling")}");
@@ -92,7 +91,7 @@ public static class LevelFrameBench
             var renderer = new SceneRenderer();
             renderer.AddOverlay(new UIOverlay());
             window.Open(host, renderer);
-            if (first) Console.WriteLine($"  compile ahead on a spare core: {(warmup is null ? "off (one core)" : warmup.Finished ? "done" : "still running")} at the first level's first frame");
+            if (first) Console.WriteLine($"  compile ahead on a spare core: {(warmup is null ? "not started (one core, or the profile is this build's)" : warmup.Finished ? "done" : "still running")} at the first level's first frame");
             var bare = new BareLoop();
             try
             {

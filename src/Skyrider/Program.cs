@@ -40,9 +40,9 @@ public static class Program
         {
             var app = new GameApp(options);
             // Only a game run records what to compile ahead: a save tool's short run would replace the list with its own.
-            if (app.PlaysGame) JitProfile.Start(app.DataDirectory);
-            // A window's first level must not wait for the JIT, even on a build's first start with no profile yet.
-            if (app.PlaysGame && !options.Headless) GameCodeWarmup.Start();
+            // A window's first level must not wait for the JIT, even on a build's first start with no profile yet. Only
+            // a windowed game records the profile: a save tool's or a headless run's would lack what the window needs.
+            if (app.PlaysGame && !options.Headless) GameCodeWarmup.StartForWindow(app.DataDirectory);
             return app.Run();
         }
         catch (ContentException e)

@@ -28,4 +28,12 @@ public static class GameCodeWarmup
 
     /// <summary>Starts the warm-up once per process; later calls return the one running.</summary>
     public static JitWarmup? Start() => s_running ??= JitWarmup.Start(Assemblies);
+
+    /// <summary>
+    /// A windowed game run's compile ahead: records and replays the <see cref="JitProfile"/> in
+    /// <paramref name="dataFolder"/>, and starts the warm-up unless that profile is this build's. A run of this build
+    /// ran the warm-up and recorded everything it compiled, so the replay covers the same code; both at once only
+    /// slowed the start.
+    /// </summary>
+    public static JitWarmup? StartForWindow(string dataFolder) => JitProfile.Start(dataFolder) ? null : Start();
 }
