@@ -48,11 +48,16 @@ internal sealed class DisplayApplier
         {
             _width = d.Width;
             _height = d.Height;
-            int monitor = RL.GetCurrentMonitor();
-            int w = Math.Min(d.Width, Math.Max(320, RL.GetMonitorWidth(monitor)));
-            int h = Math.Min(d.Height, Math.Max(240, RL.GetMonitorHeight(monitor)));
-            RL.SetWindowSize(w, h);
+            SetWindowedSize(d.Width, d.Height);
         }
+    }
+
+    /// <summary>Sizes the window to <paramref name="width"/> by <paramref name="height"/>, or less where the monitor is smaller.</summary>
+    internal static void SetWindowedSize(int width, int height)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        var (w, h) = DisplaySettings.FitToMonitor(width, height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.SetWindowSize(w, h);
     }
 
     private void SwitchMode(WindowMode to)
@@ -73,7 +78,7 @@ internal sealed class DisplayApplier
         }
         else
         {
-            RL.SetWindowSize(_display.Width, _display.Height);
+            SetWindowedSize(_display.Width, _display.Height);
             _width = _display.Width;
             _height = _display.Height;
         }

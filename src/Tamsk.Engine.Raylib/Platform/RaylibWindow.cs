@@ -69,6 +69,8 @@ public sealed class RaylibWindow
             throw new DisplayUnavailableException("the display has no OpenGL 3.3");
         }
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        // A size saved on a larger screen opens no further than this monitor's edges, as a size chosen in play does.
+        DisplayApplier.SetWindowedSize(_options.Width, _options.Height);
         Renderer = GlRenderer.Current();
         host.Log.Write(Tamsk.Engine.Logging.LogType.Log, $"graphics: {Renderer ?? "unknown renderer"}, {(_options.Multisample ? "4x multisampling" : "no multisampling")}");
         try

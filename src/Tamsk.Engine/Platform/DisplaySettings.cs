@@ -42,6 +42,14 @@ public sealed class DisplaySettings : IEngineSystem
     /// <summary>The frame-rate readout in a corner of the window.</summary>
     public bool ShowFps { get; set; }
 
+    /// <summary>
+    /// A windowed size that fits a monitor of <paramref name="monitorWidth"/> by <paramref name="monitorHeight"/> pixels
+    /// (0: not known): a size saved on a larger screen, or one of the largest choices, would open past its edges.
+    /// </summary>
+    public static (int Width, int Height) FitToMonitor(int width, int height, int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(width, Math.Max(320, monitorWidth)) : width,
+            monitorHeight > 0 ? Math.Min(height, Math.Max(240, monitorHeight)) : height);
+
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
