@@ -105,8 +105,12 @@ internal sealed class ColliderRegistry
     /// <summary>Brings every moved collider's shape and cells up to date.</summary>
     public void Sync()
     {
-        // Every query asks; most find nothing moved.
-        if (_dirty.Count == 0) return;
+        // Every query asks; most find nothing moved, and the check alone is small enough to be inlined into them.
+        if (_dirty.Count != 0) SyncDirty();
+    }
+
+    private void SyncDirty()
+    {
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];

@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     // World pose as of _worldVersion; every change to this transform or an ancestor bumps Version.
     private int _worldVersion = -1;
+    // The world position can outlive the rest: turning an object in place leaves where it stands.
+    private int _positionVersion = -1;
     private int _version;
     // Moved since its world pose or version was last read: so is everything below it, and every watcher below has
     // been told. A parent's move need not walk this branch again until someone looks (a rider's bones, posed every
@@ -98,7 +100,8 @@ public sealed class Transform
         get
         {
             if (Parent is null) return _localPosition;
-            RefreshWorld(Parent);
+            // Still fresh means nothing moved it since it was read, so nothing below it is stale either.
+            if (_positionVersion != _version) RefreshWorld(Parent);
             return _worldPosition;
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
@@ -222,6 +225,7 @@ public sealed class Transform
         _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         _worldScale = parent.LossyScale * _localScale;
         _worldVersion = _version;
+        _positionVersion = _version;
     }
 
     // The world pose changed without a local change: cached world values below here are stale.
@@ -266,7 +270,9 @@ public sealed class Transform
     private void Touch(bool turnedInPlace, bool byParent)
     {
         if (byParent && _stale) return;
+        bool standsWhereItWas = turnedInPlace && _positionVersion == _version;
         _version++;
+        if (standsWhereItWas) _positionVersion = _version;
         // A watcher told only of a turn in place may keep its shape: this branch is not wholly told yet.
         if (!turnedInPlace) _stale = true;
         if (_watchers is not null)

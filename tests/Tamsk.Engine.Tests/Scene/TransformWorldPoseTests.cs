@@ -11,7 +11,7 @@ public class TransformWorldPoseTests
 
     public static TheoryData<string> Changes => new()
     {
-        "move root", "turn middle", "scale root", "move leaf", "reparent middle keeping pose", "reparent middle as is", "detach middle as is",
+        "move root", "turn middle", "scale root", "move leaf", "turn leaf", "turn leaf then move root", "reparent middle keeping pose", "reparent middle as is", "detach middle as is",
     };
 
     private static void Apply(Rig rig, string change)
@@ -22,6 +22,11 @@ public class TransformWorldPoseTests
             case "turn middle": rig.Middle.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(10, 70, -20)); break;
             case "scale root": rig.Root.LocalScale = new Vector3(2.5f); break;
             case "move leaf": rig.Leaf.LocalPosition = new Vector3(-2, 4, 1); break;
+            case "turn leaf": rig.Leaf.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(40, -10, 5)); break;
+            case "turn leaf then move root":
+                rig.Leaf.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(40, -10, 5));
+                rig.Root.Position += new Vector3(3, -1, 2);
+                break;
             case "reparent middle keeping pose": rig.Middle.SetParent(rig.Other); break;
             case "reparent middle as is": rig.Middle.SetParent(rig.Other, worldPositionStays: false); break;
             case "detach middle as is": rig.Middle.SetParent(null, worldPositionStays: false); break;
