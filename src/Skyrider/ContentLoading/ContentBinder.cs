@@ -59,7 +59,7 @@ public static class ContentBinder
             if (t == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw ctx.Error(field, "must be true or false");
             if (t == typeof(int)) return Expect(e, JsonValueKind.Number, ctx, field).GetInt32();
             if (t == typeof(long)) return Expect(e, JsonValueKind.Number, ctx, field).GetInt64();
-            if (t == typeof(float)) return Expect(e, JsonValueKind.Number, ctx, field).GetSingle();
+            if (t == typeof(float)) return Single(e, ctx, field);
             if (t == typeof(double)) return Expect(e, JsonValueKind.Number, ctx, field).GetDouble();
             if (t.IsEnum) return ReadEnum(t, e, ctx, field);
             if (t == typeof(Vector3)) return ReadVector3(e, ctx, field);
@@ -108,8 +108,15 @@ public static class ContentBinder
             throw ctx.Error(field, min == max ? $"must be an array of {min} numbers" : $"must be an array of {min} to {max} numbers");
         var n = new float[e.GetArrayLength()];
         int i = 0;
-        foreach (var x in e.EnumerateArray()) n[i++] = Expect(x, JsonValueKind.Number, ctx, field).GetSingle();
+        foreach (var x in e.EnumerateArray()) n[i++] = Single(x, ctx, field);
         return n;
+    }
+
+    // A number past float's range reads as infinity, which the physics and the track cannot place.
+    private static float Single(JsonElement e, BindContext ctx, string field)
+    {
+        float v = Expect(e, JsonValueKind.Number, ctx, field).GetSingle();
+        return float.IsFinite(v) ? v : throw ctx.Error(field, $"{e.GetRawText()} is too large a number");
     }
 
     private static Vector3 ReadVector3(JsonElement e, BindContext ctx, string field)

@@ -34,6 +34,8 @@ public class ContentLoaderTests
     [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, ", "Chunks/N01_Pillars.json: line")]
     [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"mirrorable\": tru\n  \"length\": 60,\n  \"objects\": []\n}", "Chunks/N01_Pillars.json: line 1: is not valid JSON")]
     [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"difficulty\": 2, \"length\": 1e23 }", "Chunks/N01_Pillars.json: length: must be at most 2000 metres")]
+    [InlineData("Chunks/N01_Pillars.json", "{ \"type\": \"Normal\", \"length\": 60, \"objects\": [ { \"kind\": \"Solid\", \"position\": [1e300, 0, 0] } ] }", "Chunks/N01_Pillars.json: objects[0].position: 1e300 is too large a number")]
+    [InlineData("Templates/Solid.json", "{ \"name\": \"Solid\", \"scale\": [1, 4e38, 1] }", "Templates/Solid.json: scale: 4e38 is too large a number")]
     [InlineData("Settings/GameSettings.json", "{ \"type\": \"GameSettings\", \"levelWidth\": -2 }", "Settings/GameSettings.json: levelWidth: must be greater than 0")]
     [InlineData("Settings/GameSettings.json", "{ \"type\": \"GameSetings\" }", "Settings/GameSettings.json: type: unknown settings type \"GameSetings\"")]
     [InlineData("Settings/ScoreTracker.json", "{ \"type\": \"ScoreTracker\", \"levelEnd\": \"levelOver\" }", "Settings/ScoreTracker.json: levelEnd: no asset named \"levelOver\"")]
