@@ -5,6 +5,7 @@ using Skyrider.Presentation.Pooling;
 using Skyrider.Scoring;
 using Tamsk.Core;
 using Tamsk.Engine.Events;
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.Timeline;
 
@@ -163,7 +164,9 @@ public sealed class LevelController : Component
         if (Core.Instance?.save is not { EnableSaveGame: true } save) return;
         try
         {
-            if (!save.SaveGame()) DevLog.LogError(LogCategories.GAME, "The level's result could not be saved; it will be tried again at the next save");
+            // The store has told the console once that saving fails; each level's miss is for the log file.
+            if (!save.SaveGame())
+                TamskHost.Current?.Log.WriteToFile(LogType.Error, $"[{DevLog.Tag}][{LogCategories.GAME}]: The level's result could not be saved; it will be tried again at the next save");
         }
         catch (Exception e)
         {

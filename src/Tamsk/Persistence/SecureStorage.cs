@@ -128,7 +128,8 @@ public sealed class SecureStorage : BaseSaveController, IDisposable
             Slots.SetCurrent(next);
             if (Preferences.Save())
             {
-                if (_saveFailing) TamskHost.Current?.Log.Write(LogType.Log, $"[{DevLog.Tag}][{LOG_CATEGORY}]", SAVE_RECOVERED);
+                // A warning, so it reaches the same console that was told saving failed.
+                if (_saveFailing) TamskHost.Current?.Log.Write(LogType.Warning, $"[{DevLog.Tag}][{LOG_CATEGORY}]", SAVE_RECOVERED);
                 _saveFailing = false;
                 return true;
             }

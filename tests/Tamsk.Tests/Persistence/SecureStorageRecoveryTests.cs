@@ -103,7 +103,7 @@ public sealed class SecureStorageRecoveryTests : IDisposable
 
             File.Delete(folder);
             Assert.True(store.Save(true));
-            Assert.Contains(SecureStorage.SAVE_RECOVERED, Assert.Single(_fw.Texts(LogType.Log)), StringComparison.Ordinal);
+            Assert.Contains(SecureStorage.SAVE_RECOVERED, Assert.Single(_fw.Texts(LogType.Warning)), StringComparison.Ordinal);
             Assert.Equal("second 4", SecureStorageTests.Open(new PreferenceStore(Path.Combine(folder, "prefs.json"))).GetString("k", string.Empty));
             _fw.Host.Log.Dispose();
             // Every failure stays in the file for whoever debugs it.
