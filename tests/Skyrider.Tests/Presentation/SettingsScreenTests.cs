@@ -197,4 +197,25 @@ public sealed class SettingsScreenTests
         Assert.True(ui.TextScale > 1f);
         Assert.Empty(shrunk);
     }
+
+    [Fact]
+    public void A_pad_player_is_told_how_to_leave_a_binding_wait_and_back_leaves_it_unchanged()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+        screen.ShowTab(SettingsTab.Keys);
+        run.Host.Step(LevelRun.FRAME);
+        var fire = screen.List.Rows.OfType<BindingRow>().Single(r => r.Action == InputAction.Fire);
+        var bindings = ActionBindings.Of(run.Host);
+        var before = bindings.GetButton(InputAction.Fire, 0);
+        Assert.Contains("pad's " + ControlNames.Button(Tamsk.Engine.Input.GamepadButton.Select), screen.HelpText);
+
+        run.Click(fire.CellButton(2));
+        Assert.True(fire.IsCapturing);
+        run.Play("0 button Select tap");
+        run.Ride(0.2f);
+
+        Assert.False(fire.IsCapturing);
+        Assert.Equal(before, bindings.GetButton(InputAction.Fire, 0));
+    }
 }

@@ -94,7 +94,7 @@ internal sealed class SettingsPages
         {
             list.Add(new BindingRow(card, ControlNames.Action(action), _width, action, bindings)
             {
-                Help = "Choose a box, then press the key or pad button for it (Esc keeps the old one)",
+                Help = "Choose a box, then press its new key or pad button (Esc or the pad's Back keeps the old one)",
             });
         }
         list.Add(new ButtonRow(card, "Default controls", _width, "RESET TO DEFAULTS", bindings.ResetToDefaults)
