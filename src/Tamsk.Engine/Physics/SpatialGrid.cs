@@ -19,12 +19,8 @@ internal sealed class SpatialGrid
     private readonly Stack<List<int>> _spareLists = new();
     private readonly List<int> _loose = new(64);
     private CellRange[] _ranges = new CellRange[256];
-    private Bounds[] _bounds = new Bounds[256];
-    private int[] _stamps = new int[256];
-    // Each proxy's layer bit and trigger flag, so a query for a few layers passes over the rest of a cell without
-    // reaching for the collider.
-    private int[] _layerBits = new int[256];
-    private bool[] _triggers = new bool[256];
+    // What a gather reads of each proxy, side by side: one cache line per proxy of a visited cell, not four.
+    private Proxy[] _proxies = new Proxy[256];
     private int _stamp;
     private int _listsMade;
 
@@ -49,7 +45,7 @@ internal sealed class SpatialGrid
         range.Loose |= loose;
         range.Pinned = loose;
         _ranges[id] = range;
-        _bounds[id] = bounds;
+        _proxies[id].Bounds = bounds;
         Extent = IsEmpty ? bounds : Extent.Union(bounds);
         IsEmpty = false;
         if (range.Loose) _loose.Add(id);
@@ -58,7 +54,7 @@ internal sealed class SpatialGrid
 
     public void Move(int id, in Bounds bounds)
     {
-        _bounds[id] = bounds;
+        _proxies[id].Bounds = bounds;
         Extent = Extent.Union(bounds);
         if (_ranges[id].Pinned) return;
         var range = RangeOf(bounds);
@@ -73,7 +69,7 @@ internal sealed class SpatialGrid
     public void SetLoose(int id, bool loose)
     {
         if (_ranges[id].Pinned == loose) return;
-        var bounds = _bounds[id];
+        var bounds = _proxies[id].Bounds;
         RemoveCells(id);
         Insert(id, bounds, loose);
     }
@@ -83,8 +79,8 @@ internal sealed class SpatialGrid
     /// <summary>What a query's layer mask and trigger choice see of the proxy; until set, a proxy is on no layer.</summary>
     public void SetFilter(int id, int layer, bool trigger)
     {
-        _layerBits[id] = 1 << layer;
-        _triggers[id] = trigger;
+        _proxies[id].LayerBit = 1 << layer;
+        _proxies[id].Trigger = trigger;
     }
 
     /// <summary>A fresh mark for one query; ids gathered under it are not gathered again.</summary>
@@ -117,10 +113,11 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Take(int id, in Bounds area, int stamp, List<int> results, int layerMask, bool hitTriggers)
     {
-        if ((_layerBits[id] & layerMask) == 0 || (_triggers[id] && !hitTriggers)) return;
+        ref var p = ref _proxies[id];
+        if ((p.LayerBit & layerMask) == 0 || (p.Trigger && !hitTriggers)) return;
         // Marked only once taken: a proxy outside this piece of a sweep may still meet a later piece.
-        if (_stamps[id] == stamp || !_bounds[id].Intersects(area)) return;
-        _stamps[id] = stamp;
+        if (p.Stamp == stamp || !p.Bounds.Intersects(area)) return;
+        p.Stamp = stamp;
         results.Add(id);
     }
 
@@ -203,10 +200,16 @@ internal sealed class SpatialGrid
         if (id < _ranges.Length) return;
         int size = Math.Max(id + 1, _ranges.Length * 2);
         Array.Resize(ref _ranges, size);
-        Array.Resize(ref _bounds, size);
-        Array.Resize(ref _stamps, size);
-        Array.Resize(ref _layerBits, size);
-        Array.Resize(ref _triggers, size);
+        Array.Resize(ref _proxies, size);
+    }
+
+    private struct Proxy
+    {
+        public Bounds Bounds;
+        public int Stamp;
+        // Set with the filter; until then a proxy is on no layer.
+        public int LayerBit;
+        public bool Trigger;
     }
 
     private struct CellRange
