@@ -63,13 +63,20 @@ public sealed class JitWarmup
 
     private void Run()
     {
-        foreach (var assembly in _assemblies)
+        try
         {
-            foreach (var type in TypesOf(assembly))
+            foreach (var assembly in _assemblies)
             {
-                if (_cancelled) return;
-                WarmType(type);
+                foreach (var type in TypesOf(assembly))
+                {
+                    if (_cancelled) return;
+                    WarmType(type);
+                }
             }
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever stops it, the rest compiles on first call, and the game goes on.
         }
     }
 
