@@ -78,6 +78,12 @@ public sealed class JitWarmup
         {
             // Only a head start: whatever stops it, the rest compiles on first call, and the game goes on.
         }
+        finally
+        {
+            // The warm-up object lives on with the process; what it found need not.
+            _seenGeneric.Clear();
+            _seenGeneric.TrimExcess();
+        }
     }
 
     private void WarmType(Type type)
