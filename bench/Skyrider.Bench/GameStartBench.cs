@@ -15,7 +15,9 @@ namespace Skyrider.Bench;
 public static class GameStartBench
 {
     private const string CHILD_FLAG = "--child";
-    private const int FRAMES = 150;
+    private const string FROM_MENU = "--from-menu";
+    // At most; a start ends once the level has ridden long enough for the first uses below.
+    private const int FRAMES = 1200;
     private const int LATER_STARTS = 2;
     private const int READOUT_AFTER = 40;
     private const int SCALE_AFTER = 80;
@@ -24,19 +26,21 @@ public static class GameStartBench
 
     /// <summary>
     /// Arguments: --no-warmup starts without the game's background compile, to compare; --rounds N repeats the first
-    /// and later starts N times (1), each round from a fresh data folder, and ends with the medians.
+    /// and later starts N times (1), each round from a fresh data folder, and ends with the medians; --from-menu starts
+    /// in the main menu and plays the level from its PLAY button.
     /// </summary>
     public static void Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == CHILD_FLAG)
         {
-            RunChild(args[1], args.Contains("--no-warmup"));
+            RunChild(args[1], args.Contains("--no-warmup"), args.Contains(FROM_MENU));
             return;
         }
         bool warmup = !args.Contains("--no-warmup");
+        bool fromMenu = args.Contains(FROM_MENU);
         int at = Array.IndexOf(args, "--rounds");
         int rounds = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 1;
-        Console.WriteLine($"game-start: the game's start into tutorial-1 in a 1280x720 window, vsync off, autopilot, consent given, "
+        Console.WriteLine($"game-start: the game's start into tutorial-1{(fromMenu ? " through the main menu's PLAY" : "")} in a 1280x720 window, vsync off, autopilot, consent given, "
                           + $"{(warmup ? "with" : "without")} the background compile, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         var firstStarts = new List<double[]>();
         var laterStarts = new List<double[]>();
@@ -48,7 +52,7 @@ public static class GameStartBench
                 for (int start = 0; start <= LATER_STARTS; start++)
                 {
                     var label = start == 0 ? "first start (no jit.profile)" : $"later start {start} (jit.profile)";
-                    var result = RunChildProcess(dataDir, warmup);
+                    var result = RunChildProcess(dataDir, warmup, fromMenu);
                     if (result is null)
                     {
                         Console.WriteLine($"  {label}: the child failed");
@@ -74,7 +78,7 @@ public static class GameStartBench
     private static void PrintMedians(string label, List<double[]> results)
     {
         double Median(Func<double[], double> pick) => Bench.Measure.Median(results.Select(pick).ToArray());
-        Console.WriteLine($"  median of {results.Count} {label}: start-up {Median(r => r[0]):F0} ms, boot frame {Median(r => r[7]):F2} ms, "
+        Console.WriteLine($"  median of {results.Count} {label}: start-up {Median(r => r[0]):F0} ms, longest frame before the level {Median(r => r[7]):F2} ms, "
                           + $"level {Median(LevelExcess):F2} ms more than its second frame (aim: at most {FRAME_AIM_MS:F1})");
     }
 
@@ -88,13 +92,13 @@ public static class GameStartBench
         Console.WriteLine($"    start-up       {startup:F0} ms from the process start to the window's first frame, {shown:F0} ms to it on screen");
         Console.WriteLine(r[5] < 0 ? "    compile ahead  not started (the jit.profile replayed is this build's, or --no-warmup)"
             : $"    compile ahead  {r[5]:F0} methods, {(r[6] > 0 ? "done before the first frame" : "still running at the first frame")}");
-        Console.WriteLine($"    boot           longest frame {r[7]:F2} ms before the level's build (the start-up's own work: save, consent, analytics)");
+        Console.WriteLine($"    before         longest frame {r[7]:F2} ms before the level's build (the boot's own work: save, consent, analytics; the menu's build)");
         Console.WriteLine($"    level          build frame {build:F2} ms, first frame {first:F2} ms, second {second:F2} ms: "
                           + $"{worst:F2} ms more (aim: at most {FRAME_AIM_MS:F1}, 2 frames at 144 Hz)");
         Console.WriteLine($"    first uses     frame-rate readout on: {r[8]:F2} ms, next {r[9]:F2} ms; render scale 0.5: {r[10]:F2} ms, next {r[11]:F2} ms");
     }
 
-    private static double[]? RunChildProcess(string dataDir, bool warmup)
+    private static double[]? RunChildProcess(string dataDir, bool warmup, bool fromMenu)
     {
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -102,6 +106,7 @@ public static class GameStartBench
             start.ArgumentList.Add(typeof(GameStartBench).Assembly.Location);
         foreach (var a in new[] { "game-start", CHILD_FLAG, dataDir }) start.ArgumentList.Add(a);
         if (!warmup) start.ArgumentList.Add("--no-warmup");
+        if (fromMenu) start.ArgumentList.Add(FROM_MENU);
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
@@ -116,13 +121,21 @@ public static class GameStartBench
     }
 
     // The game's Main, with a frame observer: the same start-up as a player's.
-    private static void RunChild(string dataDir, bool noWarmup)
+    private static void RunChild(string dataDir, bool noWarmup, bool fromMenu)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         long mainTicks = Stopwatch.GetTimestamp();
         var sinceStart = DateTime.UtcNow - processStart;
-        var options = CommandLine.Parse(["--data-dir", dataDir, "--accept-consent", "--autoplay", "--no-sound", "--no-vsync",
-            "--frames", FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "7"]);
+        List<string> flags = ["--data-dir", dataDir, "--accept-consent", "--autoplay", "--no-sound", "--no-vsync",
+            "--frames", FRAMES.ToString(CultureInfo.InvariantCulture), "--seed", "7"];
+        if (fromMenu)
+        {
+            // The main menu first, and its PLAY (which has the focus) confirmed a second in, as a player would.
+            var script = Path.Combine(dataDir, "play.txt");
+            File.WriteAllText(script, "1.0 key Enter tap\n");
+            flags.AddRange(["--scene", GameScenes.MAIN_MENU, "--input-script", script]);
+        }
+        var options = CommandLine.Parse(flags);
         var stamps = new long[FRAMES + 1];
         var levelSeen = new bool[FRAMES + 1];
         int count = 0, levelAt = -1;
@@ -143,6 +156,7 @@ public static class GameStartBench
                 if (levelAt < 0 && levelSeen[count - 1]) levelAt = count - 1;
                 if (levelAt >= 0 && count - 1 == levelAt + READOUT_AFTER) DisplaySettings.Of(h).ShowFps = true;
                 if (levelAt >= 0 && count - 1 == levelAt + SCALE_AFTER) DisplaySettings.Of(h).RenderScale = 0.5f;
+                if (levelAt >= 0 && count - 1 == levelAt + SCALE_AFTER + 3) h.Quit();
             },
         };
         if (noWarmup) JitProfile.Start(app.DataDirectory);
