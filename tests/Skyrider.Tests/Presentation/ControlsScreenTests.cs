@@ -68,4 +68,28 @@ public sealed class ControlsScreenTests
 
         Assert.Empty(named);
     }
+
+    [Fact]
+    public void Back_from_the_keys_opened_on_the_controls_page_returns_to_it_and_only_that_once()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        run.OpenMenu();
+        run.Click(run.Button("ControlsButton"));
+        var controls = run.Host.Scenes.FindFirst<ControlsScreen>()!;
+
+        run.Click(controls.List.Rows.OfType<ButtonRow>().Single().Button);
+        var settings = run.Host.Scenes.FindFirst<SettingsScreen>()!;
+        Assert.True(settings.IsOpen);
+        Assert.Equal(SettingsTab.Keys, settings.Tab);
+        run.Press(Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.True(controls.IsOpen);
+
+        run.Press(Key.Escape);
+        Assert.False(controls.IsOpen);
+        run.Click(run.Button("SettingsButton"));
+        run.Press(Key.Escape);
+        Assert.False(controls.IsOpen);
+        Assert.True(run.Button("PlayButton").IsActiveAndEnabled);
+    }
 }

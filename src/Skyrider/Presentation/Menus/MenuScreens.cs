@@ -15,6 +15,8 @@ public sealed class MenuScreens : Component
 
     public ConfirmDialog QuitConfirm { get; private set; } = null!;
 
+    private Action? _backToControls;
+
     /// <summary>What the screens hide while they are up (the menu card, the pause card).</summary>
     public GameObject? Front { get; set; }
 
@@ -46,5 +48,13 @@ public sealed class MenuScreens : Component
     {
         Controls.Close();
         OpenSettings(SettingsTab.Keys);
+        // Back from the keys leads to the controls the player came from, listing the new bindings.
+        Settings.Closed += _backToControls ??= BackToControls;
+    }
+
+    private void BackToControls()
+    {
+        Settings.Closed -= _backToControls;
+        OpenControls();
     }
 }
