@@ -21,7 +21,6 @@ public sealed class JitWarmup
     private readonly HashSet<MethodBase> _seenGeneric = [];
     private readonly Thread _thread;
     private volatile int _compiled;
-    private volatile bool _cancelled;
 
     private JitWarmup(Assembly[] assemblies)
     {
@@ -32,7 +31,7 @@ public sealed class JitWarmup
     /// <summary>Methods compiled so far.</summary>
     public int Compiled => _compiled;
 
-    /// <summary>True once every method was visited (or the warm-up was cancelled).</summary>
+    /// <summary>True once every method was visited.</summary>
     public bool Finished => !_thread.IsAlive;
 
     /// <summary>
@@ -58,9 +57,6 @@ public sealed class JitWarmup
     /// <summary>Waits at most <paramref name="timeout"/> for the warm-up to finish; true when it did.</summary>
     public bool Wait(TimeSpan timeout) => _thread.Join(timeout);
 
-    /// <summary>Stops after the method being compiled; the rest compiles on first call as usual.</summary>
-    public void Cancel() => _cancelled = true;
-
     private void Run()
     {
         try
@@ -69,7 +65,6 @@ public sealed class JitWarmup
             {
                 foreach (var type in TypesOf(assembly))
                 {
-                    if (_cancelled) return;
                     WarmType(type);
                 }
             }
@@ -91,7 +86,6 @@ public sealed class JitWarmup
         if (type.ContainsGenericParameters) return;
         foreach (var method in MethodsOf(type))
         {
-            if (_cancelled) return;
             // An open generic method has no code of its own; its callers' instantiations are found below.
             if (method.ContainsGenericParameters || !Compilable(method)) continue;
             Prepare(method, null);
@@ -129,7 +123,6 @@ public sealed class JitWarmup
     {
         foreach (var callee in IlCalls.Of(method))
         {
-            if (_cancelled) return;
             if (!IsClosedGeneric(callee) || !Compilable(callee) || !_seenGeneric.Add(callee)) continue;
             Prepare(callee, Instantiation(callee));
             if (depth > 1) WarmCallees(callee, depth - 1);
