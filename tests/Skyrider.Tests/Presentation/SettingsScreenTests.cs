@@ -218,4 +218,34 @@ public sealed class SettingsScreenTests
         Assert.False(fire.IsCapturing);
         Assert.Equal(before, bindings.GetButton(InputAction.Fire, 0));
     }
+
+    [Fact]
+    public void Switching_hints_off_clears_the_key_reminders_of_the_menu_screens()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenSettings(run);
+        var labels = new List<Tamsk.Engine.UI.TextLabel>();
+        string ShownHint()
+        {
+            labels.Clear();
+            run.Host.Scenes.FindAll(labels);
+            return string.Concat(labels.Where(l => l.GameObject.Name == "Hint" && l.GameObject.ActiveInHierarchy).Select(l => l.Text));
+        }
+        Assert.Contains("choose", ShownHint());
+
+        screen.ShowTab(SettingsTab.Gameplay);
+        run.Host.Step(LevelRun.FRAME);
+        run.Press(Key.Down);
+        run.Press(Key.Left);
+
+        Assert.False(GameOptionsStore.Of(run.Host).Current.ShowHints);
+        Assert.Equal(string.Empty, ShownHint());
+        run.Press(Key.Escape);
+        run.Click(run.Button("ControlsButton"));
+        Assert.Equal(string.Empty, ShownHint());
+        run.Press(Key.Escape);
+        run.Press(Key.Escape);
+        Assert.True(run.Host.Scenes.FindFirst<ConfirmDialog>()!.IsOpen);
+        Assert.Equal(string.Empty, ShownHint());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrider.Options;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Rendering;
@@ -91,9 +92,10 @@ public sealed class ConfirmDialog : Component
         var b = ActionBindings.Of(Host);
         var device = InputDeviceTracker.Of(Host).LastDevice;
         int focus = _focus!.Focus;
-        if (!_prompts.Stale(b, device, focus)) return;
+        bool show = GameOptionsStore.Of(Host).Current.ShowHints;
+        if (!_prompts.Stale(b, device, show ? focus : -1)) return;
         string confirm = ControlNames.Bound(b, InputAction.Confirm, device), back = ControlNames.Bound(b, InputAction.Back, device);
-        _hint!.Text = focus == YES
+        _hint!.Text = !show ? string.Empty : focus == YES
             ? $"{confirm}: {TextOf(YesButton!)}    {back}: {TextOf(NoButton!)}"
             : $"{confirm} or {back}: {TextOf(NoButton!)}";
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrider.Options;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Input;
 using Tamsk.Engine.Scene;
@@ -122,7 +123,7 @@ public sealed class ControlsScreen : Component
         // Left and right on a bindings row look at the other device's controls.
         if (_list.FocusedRow is InfoRow && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadRight)))
             Toggle();
-        if (_prompts.Stale(_bindings!, now)) _card!.Hint.Text = MenuCard.NavigationHint(_bindings!, now, tabs: false);
+        _card!.UpdateHint(_prompts, _bindings!, now, GameOptionsStore.Of(Host).Current.ShowHints, tabs: false);
     }
 
     private void Toggle()

@@ -78,6 +78,15 @@ public sealed class MenuCard
     /// <summary>Places <paramref name="row"/> as line <paramref name="index"/> of the list.</summary>
     public static void Place(MenuRow row, int index, float top = LIST_TOP) => UiKit.Move(row.Panel, new Vector2(0f, top + index * ROW_STEP));
 
+    /// <summary>
+    /// Keeps the footer's reminder in step with the device, the bindings and the show-hints setting: empty while the
+    /// player has hints switched off.
+    /// </summary>
+    public void UpdateHint(PromptCache prompts, ActionBindings bindings, InputDevice device, bool show, bool tabs)
+    {
+        if (prompts.Stale(bindings, device, show ? 1 : 0)) Hint.Text = show ? NavigationHint(bindings, device, tabs) : string.Empty;
+    }
+
     /// <summary>The footer's reminder for <paramref name="device"/>; <paramref name="tabs"/> adds how to switch tabs.</summary>
     public static string NavigationHint(ActionBindings b, InputDevice device, bool tabs)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyrider.ContentLoading;
 using Skyrider.Flow;
+using Skyrider.Options;
 using Skyrider.Presentation.Screens;
 using Tamsk.Engine.Events;
 using Tamsk.Engine.Input;
@@ -74,7 +75,7 @@ public sealed class ProgressScreen : Component
     {
         var device = InputDeviceTracker.Of(Host).LastDevice;
         var bindings = ActionBindings.Of(Host);
-        if (_prompts.Stale(bindings, device)) _card!.Hint.Text = MenuCard.NavigationHint(bindings, device, tabs: false);
+        _card!.UpdateHint(_prompts, bindings, device, GameOptionsStore.Of(Host).Current.ShowHints, tabs: false);
     }
 
     private void Fill()

@@ -137,7 +137,7 @@ public sealed class SettingsScreen : Component
         if (input.GetButtonDown(GamepadButton.RightShoulder) || (input.GetKeyDown(Key.Tab) && !shift)) ShowTab(Next(1));
         else if (input.GetButtonDown(GamepadButton.LeftShoulder) || (input.GetKeyDown(Key.Tab) && shift)) ShowTab(Next(-1));
         var bindings = ActionBindings.Of(Host);
-        if (_prompts.Stale(bindings, _devices!.LastDevice)) _card!.Hint.Text = MenuCard.NavigationHint(bindings, _devices.LastDevice, tabs: true);
+        _card!.UpdateHint(_prompts, bindings, _devices!.LastDevice, _store.Current.ShowHints, tabs: true);
     }
 
     private SettingsTab Next(int by) => (SettingsTab)((((int)Tab + by) % _tabs.Length + _tabs.Length) % _tabs.Length);
