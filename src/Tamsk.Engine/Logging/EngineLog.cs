@@ -19,6 +19,9 @@ public sealed class EngineLog : IDisposable
     // A signal handler or a worker may log while the main thread does; one writer at a time keeps lines whole.
     private readonly Lock _gate = new();
     private long _fileBytes;
+    // When a file that stopped taking lines is tried again (0: it has not stopped).
+    private long _reopenAfter;
+    private const long REOPEN_DELAY_MS = 1000;
 
     /// <summary>Creates a log writing to the console when <paramref name="toConsole"/> is true.</summary>
     public EngineLog(bool toConsole = true)
@@ -54,6 +57,7 @@ public sealed class EngineLog : IDisposable
     {
         _file?.Dispose();
         _fileBytes = 0;
+        _reopenAfter = 0;
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -138,6 +142,7 @@ public sealed class EngineLog : IDisposable
 
     private void WriteFileLine(string line)
     {
+        if (_file is null) TryReopen();
         if (_file is null) return;
         try
         {
@@ -155,7 +160,41 @@ public sealed class EngineLog : IDisposable
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
+            // A full disk: drop the writer and its unwritten bytes, and append again once the disk takes them.
+            CloseBroken(_file);
             _file = null;
+            _reopenAfter = Environment.TickCount64 + REOPEN_DELAY_MS;
+        }
+    }
+
+    private static void CloseBroken(StreamWriter? writer)
+    {
+        if (writer is null) return;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Its buffer could not be written either; the lines in it are lost, the file before them is whole.
+        }
+    }
+
+    // Called with the gate held, before a line would be dropped for want of a writer.
+    private void TryReopen()
+    {
+        if (_reopenAfter == 0 || FilePath is null || _fileBytes > MAX_FILE_BYTES || Environment.TickCount64 < _reopenAfter) return;
+        _reopenAfter = Environment.TickCount64 + REOPEN_DELAY_MS;
+        try
+        {
+            var file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file.WriteLine();
+            file.WriteLine("(lines were lost here: the disk refused them)");
+            _file = file;
+            _reopenAfter = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

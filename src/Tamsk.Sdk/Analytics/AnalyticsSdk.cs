@@ -35,8 +35,7 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         _options = options;
         if (options.BatchSize is < 1 or > AnalyticsSdkOptions.MAX_BATCH_SIZE)
             throw new ArgumentOutOfRangeException(nameof(options), options.BatchSize, "batch size must be from 1 to 100");
-        _database = new SdkDatabase(options.DataDirectory, setAsideDamaged: true);
-        if (_database.SetAside is { } why) Log(SdkLogLevel.Error, "analytics queue " + why);
+        _database = SdkDatabase.OpenOrInMemory(options.DataDirectory, line => Log(SdkLogLevel.Error, line));
         _queue = new EventQueue(_database, options.MaxQueuedEvents, Log, sharedWithUploader: options.CollectUrl is not null);
         _userId = _queue.GetState(USER_ID_KEY);
         _trackingStopped = _queue.GetState(STOP_TRACKING_KEY) == "1";
@@ -75,7 +74,8 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         if (_userId is null)
         {
             _userId = Guid.NewGuid().ToString("N");
-            _queue.SetState(USER_ID_KEY, _userId);
+            // Kept for this run only when the disk refuses it; the next start makes another.
+            WriteState(() => _queue.SetState(USER_ID_KEY, _userId));
         }
         _sessionId = Guid.NewGuid().ToString("N");
         _userIdUtf8 = System.Text.Encoding.UTF8.GetBytes(_userId);
@@ -93,9 +93,12 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     public void ClearPersistentData()
     {
         if (_started) Log(SdkLogLevel.Warning, "Clearing persistent data while the SDK runs.");
-        _queue.Clear();
-        _queue.SetState(USER_ID_KEY, null);
-        _queue.SetState(STOP_TRACKING_KEY, null);
+        WriteState(() =>
+        {
+            _queue.Clear();
+            _queue.SetState(USER_ID_KEY, null);
+            _queue.SetState(STOP_TRACKING_KEY, null);
+        });
         _userId = null;
         _trackingStopped = false;
         UpdateUploader();
@@ -104,7 +107,7 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     public void StopTrackingMe()
     {
         _trackingStopped = true;
-        _queue.SetState(STOP_TRACKING_KEY, "1");
+        WriteState(() => _queue.SetState(STOP_TRACKING_KEY, "1"));
         UpdateUploader();
     }
 
@@ -134,12 +137,29 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
-            // A full or read-only disk must not stop the game; one line per run of failures.
-            if (!_writeFailing) Log(SdkLogLevel.Error, $"Events cannot be written to the queue ({e.Message}); they are dropped until it can.");
-            _writeFailing = true;
+            ReportWriteFailure(e);
             return;
         }
         _uploader?.Signal();
+    }
+
+    // A full or read-only disk must not stop the game; one line per run of failures.
+    private void ReportWriteFailure(Microsoft.Data.Sqlite.SqliteException e)
+    {
+        if (!_writeFailing) Log(SdkLogLevel.Error, $"Events cannot be written to the queue ({e.Message}); they are dropped until it can.");
+        _writeFailing = true;
+    }
+
+    private void WriteState(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            ReportWriteFailure(e);
+        }
     }
 
     /// <summary>Uploads for at most <paramref name="flushLimit"/>, then closes; what is left is sent next run.</summary>

@@ -20,10 +20,14 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
     private bool _autoLog;
     private bool _focused = true;
     private bool _activated;
+    private bool _writeFailing;
+    private readonly Action<string> _logError;
 
-    public SocialSdk(string? dataDirectory)
+    /// <summary>Opens the SDK's queue in <paramref name="dataDirectory"/>; <paramref name="logError"/> hears of a disk that refuses it.</summary>
+    public SocialSdk(string? dataDirectory, Action<string>? logError = null)
     {
-        _database = new SdkDatabase(dataDirectory, setAsideDamaged: true);
+        _logError = logError ?? (_ => { });
+        _database = SdkDatabase.OpenOrInMemory(dataDirectory, _logError);
         _connection = _database.Open();
     }
 
@@ -35,9 +39,9 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
     public bool IsAutoLogAppEventsEnabled => _autoLog;
 
     /// <summary>Replaces the shared SDK, closing the previous one.</summary>
-    public static SocialSdk Configure(string? dataDirectory)
+    public static SocialSdk Configure(string? dataDirectory, Action<string>? logError = null)
     {
-        var next = new SocialSdk(dataDirectory);
+        var next = new SocialSdk(dataDirectory, logError);
         Interlocked.Exchange(ref s_shared, next)?.Dispose();
         return next;
     }
@@ -101,6 +105,16 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
         command.CommandText = "INSERT INTO social_events (name, time) VALUES ($name, $time)";
         command.Parameters.AddWithValue("$name", name);
         command.Parameters.AddWithValue("$time", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        command.ExecuteNonQuery();
+        try
+        {
+            command.ExecuteNonQuery();
+            _writeFailing = false;
+        }
+        catch (SqliteException e)
+        {
+            // A full or read-only disk loses the event, not the game.
+            if (!_writeFailing) _logError($"App events cannot be written to the queue ({e.Message}); they are dropped until it can.");
+            _writeFailing = true;
+        }
     }
 }

@@ -64,6 +64,25 @@ public sealed class SdkDatabase
         }
     }
 
+    /// <summary>
+    /// The database in <paramref name="dataDirectory"/>, a damaged one set aside; when the disk refuses even a new
+    /// one (full, read-only), a database in memory for this run, with one line to <paramref name="report"/>.
+    /// </summary>
+    public static SdkDatabase OpenOrInMemory(string? dataDirectory, Action<string> report)
+    {
+        try
+        {
+            var database = new SdkDatabase(dataDirectory, setAsideDamaged: true);
+            if (database.SetAside is { } why) report("analytics queue " + why);
+            return database;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            report($"the analytics queue in {dataDirectory} cannot be opened ({e.Message}); events are kept in memory this run");
+            return new SdkDatabase(null);
+        }
+    }
+
     /// <summary>Why the file found at start was set aside, or null when it was used.</summary>
     public string? SetAside { get; }
 
