@@ -64,7 +64,8 @@ public sealed class CastRegion
         for (int i = 0; i < _count; i++)
         {
             ref readonly var b = ref _bounds[i];
-            if (b.Min.X > high.X || b.Max.X < low.X || b.Min.Y > high.Y || b.Max.Y < low.Y || b.Min.Z > high.Z || b.Max.Z < low.Z) continue;
+            // Every comparison made, no early way out: which box meets which is a coin toss to the branch predictor.
+            if ((b.Min.X > high.X) | (b.Max.X < low.X) | (b.Min.Y > high.Y) | (b.Max.Y < low.Y) | (b.Min.Z > high.Z) | (b.Max.Z < low.Z)) continue;
             var c = _colliders[i];
             if (!ShapeCast.Cast(c.Shape, origin, dir, radius, maxDistance, out var hit)) continue;
             hit.Collider = c;
@@ -91,7 +92,7 @@ public sealed class CastRegion
         for (int i = 0; i < _count; i++)
         {
             ref readonly var b = ref _bounds[i];
-            if (b.Min.X <= high.X && b.Max.X >= low.X && b.Min.Y <= high.Y && b.Max.Y >= low.Y && b.Min.Z <= high.Z && b.Max.Z >= low.Z) return true;
+            if ((b.Min.X <= high.X) & (b.Max.X >= low.X) & (b.Min.Y <= high.Y) & (b.Max.Y >= low.Y) & (b.Min.Z <= high.Z) & (b.Max.Z >= low.Z)) return true;
         }
         return false;
     }

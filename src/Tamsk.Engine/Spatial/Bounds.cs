@@ -41,10 +41,11 @@ public readonly struct Bounds : IEquatable<Bounds>
 
     // Asked for every proxy of every cell a query visits.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // Every comparison made, no early way out: a gather's boxes meet its area or not at random to the branch predictor.
     public bool Intersects(in Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        (Min.X <= other.Max.X) & (Max.X >= other.Min.X) &
+        (Min.Y <= other.Max.Y) & (Max.Y >= other.Min.Y) &
+        (Min.Z <= other.Max.Z) & (Max.Z >= other.Min.Z);
 
     /// <summary>The smallest box holding both.</summary>
     public Bounds Union(in Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
