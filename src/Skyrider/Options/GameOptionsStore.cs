@@ -1,6 +1,7 @@
 using Tamsk.Engine.Audio;
 using Tamsk.Engine.Feedback;
 using Tamsk.Engine.Input;
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Platform;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -20,6 +21,8 @@ public sealed class GameOptionsStore : IEngineSystem
     private readonly GameOptions _applied = new();
     private bool _appliedOnce;
     private bool _focused = true;
+    // From a refused write until the next one that succeeds.
+    private bool _writeFailing;
     private AudioSystem? _audio;
 
     private GameOptionsStore(EngineHost host, string? path, GameOptions options)
@@ -80,8 +83,17 @@ public sealed class GameOptionsStore : IEngineSystem
         if (FilePath is null) return true;
         var live = ActionBindings.Of(_host);
         if (!ReferenceEquals(live, Current.Bindings)) Current.Bindings.CopyFrom(live);
-        if (GameOptionsFile.TrySave(FilePath, Current, out var error)) return true;
-        _host.Log.Error($"{GameOptionsFile.FILE_NAME} was not written ({error}); the settings hold until the game quits");
+        if (GameOptionsFile.TrySave(FilePath, Current, out var error))
+        {
+            if (_writeFailing) _host.Log.Warning($"{GameOptionsFile.FILE_NAME} is written again");
+            _writeFailing = false;
+            return true;
+        }
+        // Every change on a read-only or full disk fails alike: the console hears it once, the log file each time.
+        string line = $"{GameOptionsFile.FILE_NAME} was not written ({error}); the settings hold until the game quits";
+        if (_writeFailing) _host.Log.WriteToFile(LogType.Error, line);
+        else _host.Log.Error(line);
+        _writeFailing = true;
         return false;
     }
 

@@ -51,6 +51,32 @@ public sealed class PlayedOptionsTests : IDisposable
         Assert.Empty(run.Exceptions);
     }
 
+    [Fact]
+    public void Mute_presses_on_a_disk_that_refuses_settings_tell_the_console_once_and_once_more_when_it_takes_them()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false, dataDir: _dir);
+        var logFile = Path.Combine(_dir, "game.log");
+        run.Host.Log.OpenFile(logFile);
+        var told = new List<string>();
+        run.Host.Log.EntryWritten += e => { if (e.Type != Tamsk.Engine.Logging.LogType.Log) told.Add(e.Text); };
+        run.Start(run.LevelIds()[^1]);
+        // A folder at the scratch name refuses the write even to root, as a read-only or full disk does.
+        var blocker = Path.Combine(_dir, GameOptionsFile.FILE_NAME + ".tmp");
+        Directory.CreateDirectory(Path.Combine(blocker, "held"));
+
+        run.Play("0.1 key M tap\n0.3 key M tap");
+        run.Ride(0.7f);
+        Directory.Delete(blocker, true);
+        run.Play("0.1 key M tap");
+        run.Ride(0.3f);
+
+        Assert.Single(told, t => t.Contains("settings.json was not written", StringComparison.Ordinal));
+        Assert.Single(told, t => t.Contains("settings.json is written again", StringComparison.Ordinal));
+        Assert.True(GameOptionsFile.Load(Path.Combine(_dir, GameOptionsFile.FILE_NAME), _ => { }).Muted);
+        run.Host.Log.Dispose();
+        Assert.Equal(2, File.ReadAllLines(logFile).Count(l => l.Contains("settings.json was not written", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<bool, bool> FocusCases => new() { { true, true }, { false, false } };
 
     [Theory]
