@@ -144,6 +144,9 @@ public sealed class GameApp
         // Exporting only reads and a key needs no folder; everything else writes saves or the log.
         if (!_options.Has(SaveTools.GENERATE_KEY) && !_options.Has(SaveTools.EXPORT) && DataFolder.CheckWritable(DataDirectory) is { } fault)
             throw new CommandLineException($"the data folder {DataDirectory} cannot be used: {fault}");
+        // Only what writes the save needs the folder to itself; an export and the key tool run beside a game.
+        using var folder = _options.Has(SaveTools.GENERATE_KEY) || _options.Has(SaveTools.EXPORT) ? null : DataFolderLock.TryTake(DataDirectory)
+            ?? throw new CommandLineException($"another Skyrider is running on the data folder {DataDirectory}; quit it first, or give this one its own --data-dir");
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
         // The probe's child opens its window while the content loads; its answer is awaited before the game boots.
