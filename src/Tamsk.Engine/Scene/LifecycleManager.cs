@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Tamsk.Engine.Scene;
 
@@ -100,14 +101,28 @@ internal sealed class LifecycleManager
 
     public void RefreshTree(GameObject go)
     {
-        var comps = CopyComponents(go);
-        for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
-        _componentLists.Return(comps);
-        var own = go.Transform.ChildList;
+        var own = go.ComponentList;
+        if (own.Count <= FewComponents.SIZE)
+        {
+            // The copy a chunk's hundreds of small objects need, on the stack: no list to rent, and no type check per
+            // store, which an array of a class type makes.
+            var few = new FewComponents();
+            Span<Component> comps = few;
+            int n = own.Count;
+            for (int i = 0; i < n; i++) comps[i] = own[i];
+            for (int i = 0; i < n; i++) Refresh(comps[i]);
+        }
+        else
+        {
+            var comps = CopyComponents(go);
+            for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
+            _componentLists.Return(comps);
+        }
+        var ownChildren = go.Transform.ChildList;
         // Most objects of a streamed chunk are leaves.
-        if (own.Count == 0) return;
+        if (ownChildren.Count == 0) return;
         var children = _childLists.Rent();
-        for (int i = 0; i < own.Count; i++) children.Add(own[i]);
+        for (int i = 0; i < ownChildren.Count; i++) children.Add(ownChildren[i]);
         for (int i = 0; i < children.Count; i++)
         {
             // A child destroyed or moved away by a sibling's callback is no longer this walk's.
@@ -115,6 +130,13 @@ internal sealed class LifecycleManager
             if (child.Parent == go.Transform) RefreshTree(child.GameObject);
         }
         _childLists.Return(children);
+    }
+
+    [InlineArray(SIZE)]
+    private struct FewComponents
+    {
+        public const int SIZE = 8;
+        private Component _first;
     }
 
     /// <summary>Drops destroyed components from the call lists and the start queue now rather than at their next use.</summary>
