@@ -75,6 +75,9 @@ public static class CommandLine
             }
             flag.Apply(options, value);
         }
+        // A flag that only works beside another would otherwise be dropped without a word.
+        if (options.ScreenshotEvery is not null && options.ScreenshotPath is null) throw new CommandLineException("--screenshot-every needs --screenshot FILE beside it");
+        if (options.Has("novice") && !options.Has("autoplay")) throw new CommandLineException("--novice needs --autoplay beside it");
         return options;
     }
 

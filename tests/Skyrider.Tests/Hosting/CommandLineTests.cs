@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("--window 100x600", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window -800x600", "--window needs WIDTHxHEIGHT")]
     [InlineData("level1", "unexpected argument \"level1\"")]
+    [InlineData("--screenshot-every 60 --headless", "--screenshot-every needs --screenshot FILE")]
+    [InlineData("--novice --level foothills-1", "--novice needs --autoplay")]
     public void Bad_flags_give_one_clear_line(string args, string expectedStart)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
