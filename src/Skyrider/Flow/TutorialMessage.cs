@@ -16,10 +16,14 @@ public sealed class TutorialMessage : Component
 
     /// <summary>What <see cref="text"/> says to a gamepad player, when the mouse's way of doing it does not apply.</summary>
     public string padText = string.Empty;
+
+    /// <summary>What <see cref="text"/> says to a player on the keys, who has no finger or mouse to drag.</summary>
+    public string keyText = string.Empty;
     public float fontSize = 44f;
 
     private string _shown = string.Empty;
     private InputDevice _device;
+    private bool _pointer;
     private GameObject? _band;
 
     /// <summary>The label showing <see cref="text"/>, once awake.</summary>
@@ -29,15 +33,24 @@ public sealed class TutorialMessage : Component
     public void Show(string message)
     {
         _shown = message;
-        _device = InputDeviceTracker.Of(Host).LastDevice;
-        if (_device == InputDevice.Gamepad && message == text && padText.Length > 0) message = padText;
+        var devices = InputDeviceTracker.Of(Host);
+        _device = devices.LastDevice;
+        _pointer = devices.PointerLast;
+        if (message == text) message = Wording();
         if (Label is not null) Label.Text = ControlPrompts.Fill(message, ActionBindings.Of(Host), _device);
     }
 
-    // A player who picks up the pad mid-lesson reads the pad's buttons.
+    private string Wording()
+    {
+        if (_device == InputDevice.Gamepad) return padText.Length > 0 ? padText : text;
+        return !_pointer && keyText.Length > 0 ? keyText : text;
+    }
+
+    // A player who picks up the pad, a key or the mouse mid-lesson reads that device's controls.
     protected override void Update()
     {
-        if (Label is not null && InputDeviceTracker.Of(Host).LastDevice != _device) Show(_shown);
+        var devices = InputDeviceTracker.Of(Host);
+        if (Label is not null && (devices.LastDevice != _device || devices.PointerLast != _pointer)) Show(_shown);
         // The lesson's band draws above the level's interface; the pause card must not sit under it.
         if (_band is not null && _band.ActiveSelf == Time.Paused) _band.SetActive(!Time.Paused);
     }

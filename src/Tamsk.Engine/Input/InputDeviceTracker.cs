@@ -23,12 +23,19 @@ public sealed class InputDeviceTracker : IEngineSystem
 
     public InputDevice LastDevice { get; private set; }
 
+    /// <summary>
+    /// Whether the mouse or a finger, rather than a key, was the last keyboard-and-mouse input, for texts that tell a
+    /// dragging player and a key player apart. Before any input it is true: dragging is the game's first control.
+    /// </summary>
+    public bool PointerLast { get; private set; } = true;
+
     /// <summary>Raised when the player switches between keyboard and gamepad.</summary>
     public event Action<InputDevice>? Switched;
 
     void IEngineSystem.BeginFrame(EngineHost host)
     {
         var now = Detect();
+        if (now == InputDevice.Keyboard) PointerLast = _input.FingerCount > 0;
         if (now is not InputDevice d || d == LastDevice) return;
         LastDevice = d;
         Switched?.Invoke(d);

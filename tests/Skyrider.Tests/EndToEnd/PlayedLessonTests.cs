@@ -50,7 +50,7 @@ public sealed class PlayedLessonTests
         Assert.Empty(run.Exceptions);
     }
 
-    // A pad player is told of the stick, not of dragging; a key brings the mouse and keyboard words back.
+    // Each device reads its own way to steer, and the words follow the player from one device to the next.
     [Fact]
     public void The_steering_lesson_speaks_to_the_device_in_hand()
     {
@@ -58,14 +58,19 @@ public sealed class PlayedLessonTests
         var label = run.Host.Scenes.FindFirst<TutorialMessage>()!.Label!;
         Assert.StartsWith("Drag to steer", label.Text, StringComparison.Ordinal);
 
-        run.Play("0 button West tap");
-        run.Ride(0.2f);
-        Assert.Equal("Steer around the pillars\nwith the left stick", label.Text);
-        Assert.True(Frozen(run), "a button the lesson does not teach ended it");
-
-        run.Play("0 key Tab tap");
-        run.Ride(0.2f);
-        Assert.StartsWith("Drag to steer", label.Text, StringComparison.Ordinal);
+        var steps = new (string Script, string Expected)[]
+        {
+            ("0 button West tap", "Steer around the pillars\nwith the left stick"),
+            ("0 key Tab tap", "Steer around the pillars\nwith W A S D or \u2191 \u2190 \u2193 \u2192"),
+            ("0 down 640 400\n0.05 up", "Drag to steer around the pillars\n(or use W A S D or \u2191 \u2190 \u2193 \u2192)"),
+        };
+        foreach (var (script, expected) in steps)
+        {
+            run.Play(script);
+            run.Ride(0.2f);
+            Assert.Equal(expected, label.Text);
+            Assert.True(Frozen(run), $"'{script}' ended the lesson");
+        }
     }
 
     [Fact]
@@ -115,11 +120,15 @@ public sealed class PlayedLessonTests
         Assert.True(StepUntil(run, () => Frozen(run), 1500), "the jump-shot lesson never started");
         var lesson = run.Host.Scenes.FindFirst<JumpShotTutorial>()!;
         Assert.True(lesson.CloseMarkedTargets() >= 2);
+        var label = run.Host.Scenes.FindFirst<TutorialMessage>()!.Label!;
+        run.Play("0 key Tab tap");
+        run.Ride(0.2f);
+        Assert.Equal("Targets locked! Hold Space...", label.Text);
 
         run.Play("0 key Space down\n0.5 key Space up");
         run.Ride(0.3f);
         Assert.True(Frozen(run));
-        Assert.Equal(lesson.releaseText, run.Host.Scenes.FindFirst<TutorialMessage>()!.Label!.Text);
+        Assert.Equal(lesson.releaseText, label.Text);
 
         Assert.True(StepUntil(run, () => !Frozen(run), 20));
         var jumping = run.Host.Scenes.FindFirst<PlayerJumping>()!;
