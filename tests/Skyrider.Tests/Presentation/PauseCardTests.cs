@@ -99,23 +99,20 @@ public sealed class PauseCardTests
         Assert.False(run.Host.QuitRequested);
 
         run.Click(run.Button("PauseQuitButton"));
-        run.Press(Key.Enter);
+        run.Click(dialog.YesButton!);
         Assert.True(run.Host.QuitRequested);
     }
 
+    // The question opens on STAY, so Enter or pad A pressed by habit keeps the game; the arrows reach QUIT.
     [Fact]
-    public void The_quit_question_moves_its_focus_ring_with_keys_and_the_pad_and_confirm_takes_the_focused_answer()
+    public void The_quit_question_opens_on_stay_and_confirm_takes_the_focused_answer()
     {
         using var run = Paused(out var menu);
         run.Click(run.Button("PauseQuitButton"));
         var dialog = run.Host.Scenes.FindFirst<ConfirmDialog>()!;
         var (stay, quit) = (dialog.NoButton!, dialog.YesButton!);
-        float plain = stay.OutlineWidth;
-        Assert.True(quit.OutlineWidth > plain);
-
-        run.Press(Key.Left);
-        Assert.True(stay.OutlineWidth > quit.OutlineWidth);
-        Assert.Equal(plain, quit.OutlineWidth);
+        float plain = quit.OutlineWidth;
+        Assert.True(stay.OutlineWidth > plain);
         Assert.StartsWith("Enter or Esc", Hint(dialog), StringComparison.Ordinal);
         Assert.EndsWith(": stay", Hint(dialog), StringComparison.Ordinal);
         run.Press(Key.Enter);
@@ -124,10 +121,20 @@ public sealed class PauseCardTests
         Assert.False(run.Host.QuitRequested);
 
         run.Click(run.Button("PauseQuitButton"));
+        run.Press(Key.Right);
         Assert.True(quit.OutlineWidth > stay.OutlineWidth);
-        PressButton(run, GamepadButton.DpadLeft);
+        Assert.Equal(plain, stay.OutlineWidth);
+        Assert.StartsWith("Enter: quit", Hint(dialog), StringComparison.Ordinal);
+        run.Press(Key.Escape);
+        Assert.False(run.Host.QuitRequested);
+
+        run.Click(run.Button("PauseQuitButton"));
+        Assert.True(stay.OutlineWidth > quit.OutlineWidth);
+        PressButton(run, GamepadButton.South);
+        Assert.False(dialog.IsOpen);
+        Assert.False(run.Host.QuitRequested);
+        run.Click(run.Button("PauseQuitButton"));
         PressButton(run, GamepadButton.DpadRight);
-        Assert.True(quit.OutlineWidth > stay.OutlineWidth);
         PressButton(run, GamepadButton.South);
         Assert.True(run.Host.QuitRequested);
     }

@@ -10,7 +10,8 @@ namespace Skyrider.Presentation.Menus;
 
 /// <summary>
 /// A yes/no question over everything (quit the game?). The arrows, the d-pad or the mouse move the focus between the
-/// two buttons, confirm clicks the focused one (yes when the question opens), back says no.
+/// two buttons, confirm clicks the focused one, back says no. The focus opens on no, so a confirm pressed by habit
+/// answers the safe way.
 /// </summary>
 public sealed class ConfirmDialog : Component
 {
@@ -21,6 +22,7 @@ public sealed class ConfirmDialog : Component
     private MenuFocus? _focus;
     private readonly PromptCache _prompts = new();
 
+    private const int NO = 0;
     private const int YES = 1;
 
     public bool IsOpen => _root is not null && _root.ActiveSelf;
@@ -76,7 +78,7 @@ public sealed class ConfirmDialog : Component
         _hidden = hide;
         hide?.SetActive(false);
         _root!.SetActive(true);
-        _focus!.SetFocus(YES);
+        _focus!.SetFocus(NO);
     }
 
     public void Close()
