@@ -119,17 +119,27 @@ internal sealed class LifecycleManager
             _componentLists.Return(comps);
         }
         var ownChildren = go.Transform.ChildList;
-        // Most objects of a streamed chunk are leaves.
+        // Most objects of a streamed chunk are leaves, and most of the rest have a child or two.
         if (ownChildren.Count == 0) return;
-        var children = _childLists.Rent();
-        for (int i = 0; i < ownChildren.Count; i++) children.Add(ownChildren[i]);
-        for (int i = 0; i < children.Count; i++)
+        if (ownChildren.Count <= FewChildren.SIZE)
         {
-            // A child destroyed or moved away by a sibling's callback is no longer this walk's.
-            var child = children[i];
-            if (child.Parent == go.Transform) RefreshTree(child.GameObject);
+            var few = new FewChildren();
+            Span<Transform> children = few;
+            int n = ownChildren.Count;
+            for (int i = 0; i < n; i++) children[i] = ownChildren[i];
+            for (int i = 0; i < n; i++) RefreshChild(go, children[i]);
+            return;
         }
-        _childLists.Return(children);
+        var many = _childLists.Rent();
+        for (int i = 0; i < ownChildren.Count; i++) many.Add(ownChildren[i]);
+        for (int i = 0; i < many.Count; i++) RefreshChild(go, many[i]);
+        _childLists.Return(many);
+    }
+
+    // A child destroyed or moved away by a sibling's callback is no longer this walk's.
+    private void RefreshChild(GameObject parent, Transform child)
+    {
+        if (child.Parent == parent.Transform) RefreshTree(child.GameObject);
     }
 
     [InlineArray(SIZE)]
@@ -137,6 +147,13 @@ internal sealed class LifecycleManager
     {
         public const int SIZE = 8;
         private Component _first;
+    }
+
+    [InlineArray(SIZE)]
+    private struct FewChildren
+    {
+        public const int SIZE = 8;
+        private Transform _first;
     }
 
     /// <summary>Drops destroyed components from the call lists and the start queue now rather than at their next use.</summary>
