@@ -42,6 +42,8 @@ public static class Program
             // Only a game run records what to compile ahead: a save tool's short run would replace the list with its own.
             // A window's first level must not wait for the JIT, even on a build's first start with no profile yet. Only
             // a windowed game records the profile: a save tool's or a headless run's would lack what the window needs.
+            // The folder is taken first: a second game turned away must not replace the list of the one that plays.
+            app.HoldDataFolder();
             if (app.PlaysGame && !options.Headless) GameCodeWarmup.StartForWindow(app.DataDirectory);
             return app.Run();
         }

@@ -25,6 +25,7 @@ public sealed class GameApp
 
     private readonly LaunchOptions _options;
     private string? _glRenderer;
+    private DataFolderLock? _folderLock;
 
     public GameApp(LaunchOptions options)
     {
@@ -141,12 +142,34 @@ public sealed class GameApp
     public int Run()
     {
         if (_options.Has(PRINT_ANALYTICS_QUEUE)) return PrintAnalyticsQueue();
-        // Exporting only reads and a key needs no folder; everything else writes saves or the log.
-        if (!_options.Has(SaveTools.GENERATE_KEY) && !_options.Has(SaveTools.EXPORT) && DataFolder.CheckWritable(DataDirectory) is { } fault)
+        HoldDataFolder();
+        try
+        {
+            return RunHolding();
+        }
+        finally
+        {
+            _folderLock?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Checks that the data folder can be written and takes it for this run; the game's start calls it before anything
+    /// writes there (the compile-ahead list included), <see cref="Run"/> again, which then does nothing.
+    /// </summary>
+    /// <exception cref="CommandLineException">The folder cannot be written, or another game holds it.</exception>
+    public void HoldDataFolder()
+    {
+        // Exporting only reads, a key needs no folder and the queue report only reads; everything else writes saves or the log.
+        if (_folderLock is not null || _options.Has(PRINT_ANALYTICS_QUEUE) || _options.Has(SaveTools.GENERATE_KEY) || _options.Has(SaveTools.EXPORT)) return;
+        if (DataFolder.CheckWritable(DataDirectory) is { } fault)
             throw new CommandLineException($"the data folder {DataDirectory} cannot be used: {fault}");
-        // Only what writes the save needs the folder to itself; an export and the key tool run beside a game.
-        using var folder = _options.Has(SaveTools.GENERATE_KEY) || _options.Has(SaveTools.EXPORT) ? null : DataFolderLock.TryTake(DataDirectory)
+        _folderLock = DataFolderLock.TryTake(DataDirectory)
             ?? throw new CommandLineException($"another Skyrider is running on the data folder {DataDirectory}; quit it first, or give this one its own --data-dir");
+    }
+
+    private int RunHolding()
+    {
         if (SaveTools.IsRequested(_options)) return new SaveTools(this, _options).Run(Console.Out, Console.Error);
         var script = LoadInputScript();
         // The probe's child opens its window while the content loads; its answer is awaited before the game boots.

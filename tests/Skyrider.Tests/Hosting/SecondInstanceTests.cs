@@ -51,12 +51,16 @@ public sealed class SecondInstanceTests : IDisposable
                 Thread.Sleep(50);
             }
 
-            foreach (var args in new[] { new[] { "--headless", "--frames", "5" }, ["--clear-save"], ["--import-save", Path.Combine(_dataDir, "none.txt")] })
+            // A windowed start would write its compile-ahead list at exit over the playing game's.
+            var profile = Path.Combine(_dataDir, "jit.profile");
+            File.WriteAllText(profile, "the first game's list");
+            foreach (var args in new[] { new[] { "--headless", "--frames", "5" }, ["--frames", "5"], ["--clear-save"], ["--import-save", Path.Combine(_dataDir, "none.txt")] })
             {
                 var (code, errors) = Run(args);
                 Assert.Equal(2, code);
                 Assert.Equal($"skyrider: another Skyrider is running on the data folder {_dataDir}; quit it first, or give this one its own --data-dir", errors.Trim());
             }
+            Assert.Equal("the first game's list", File.ReadAllText(profile));
             // Reading the save goes on beside a game.
             Assert.Equal(0, Run("--export-save", Path.Combine(_dataDir, "export.txt")).Code);
 
