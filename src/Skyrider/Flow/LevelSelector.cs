@@ -55,10 +55,22 @@ public sealed class LevelSelector : DataAsset, IValidatedContent
     /// <summary>Chooses a level, logs it and loads the level scene.</summary>
     public void LoadLevel()
     {
+        ChooseLevel();
+        LoadLevelScene();
+    }
+
+    /// <summary>Chooses a level as <see cref="LoadLevel"/> does and loads it in the level scene named (the start flags').</summary>
+    public void LoadLevelIn(string scene)
+    {
+        ChooseLevel();
+        _host!.Scenes.Load(scene);
+    }
+
+    private void ChooseLevel()
+    {
         _replaying = false;
         SetLevel();
         DevLog.Log(LogCategories.GAME, $"Loading Level: '{currentLevel!.Value!.levelId}' - Sector: '{Sector.id}' - Region: '{Region.id}'");
-        LoadLevelScene();
     }
 
     /// <summary>Plays the current level again (with a fresh assembly of its chunks) in the scene it was played in.</summary>

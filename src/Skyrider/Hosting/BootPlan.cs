@@ -31,8 +31,10 @@ public sealed class BootPlan : IEngineSystem
     /// <summary>Null when the boot just plays the saved level, else the step that starts what the flags ask for.</summary>
     public Action<EngineHost>? FirstSceneStep(LevelSelector selector)
     {
-        if (Request.Scene is string scene && scene != GameScenes.BOOT) return host => host.Scenes.Load(scene);
-        if (Request.Level is not string level) return null;
+        var scene = Request.Scene is string named && named != GameScenes.BOOT ? named : null;
+        if (scene is not null && !GameScenes.IsLevelScene(scene)) return host => host.Scenes.Load(scene);
+        // A level scene with no level named rides the saved one, as a plain start does, in the scene asked for.
+        if (Request.Level is not string level) return scene is null ? null : _ => selector.LoadLevelIn(scene);
         return host =>
         {
             var chosen = GameScenes.FindLevel(selector, level);
@@ -45,7 +47,7 @@ public sealed class BootPlan : IEngineSystem
                 return;
             }
             selector.currentLevel!.Value = chosen;
-            host.Scenes.Load(GameScenes.LEVEL);
+            host.Scenes.Load(scene ?? GameScenes.LEVEL);
         };
     }
 }

@@ -27,6 +27,8 @@ public static class GameScenes
     {
         if (request.Scene is string scene && !host.Scenes.Exists(scene))
             throw new CommandLineException($"--scene needs one of {string.Join(", ", host.Scenes.SceneNames)}, not \"{scene}\"");
+        if (request.Level is not null && request.Scene is string other && other != BOOT && !IsLevelScene(other))
+            throw new CommandLineException($"--level plays in the {LEVEL} or {OLD_LEVEL} scene, not in \"{other}\"");
         if (request.Level is string level && !IsLevelNumber(level))
         {
             var selector = content.Assets.Get<LevelSelector>(LevelSelector.DEFAULT_NAME);
@@ -36,6 +38,9 @@ public static class GameScenes
         BootPlan.Of(host).Request = request;
         host.Scenes.Load(BOOT);
     }
+
+    /// <summary>Whether <paramref name="scene"/> rides a level of the progression, so a --level can go with it.</summary>
+    public static bool IsLevelScene(string scene) => scene is LEVEL or OLD_LEVEL;
 
     private static bool IsLevelNumber(string text) =>
         int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1;

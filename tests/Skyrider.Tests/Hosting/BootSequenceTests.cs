@@ -173,17 +173,21 @@ public sealed class BootSequenceTests
         Assert.Equal("tutorial-1", run.LevelId);
     }
 
+    // A level scene with a --level rides that level in that scene; without one, the saved level.
     [Theory]
-    [InlineData("--scene", "MainMenu", "MainMenu")]
-    [InlineData("--level", "2", "Level")]
-    [InlineData("--level", "foothills-1", "Level")]
-    public void Start_flags_run_the_boot_first_then_open_their_scene(string flag, string value, string scene)
+    [InlineData("--scene MainMenu", "MainMenu", null)]
+    [InlineData("--level 2", "Level", "tutorial-2")]
+    [InlineData("--level foothills-1", "Level", "foothills-1")]
+    [InlineData("--scene Level", "Level", "tutorial-1")]
+    [InlineData("--scene OldLevel --level foothills-1", "OldLevel", "foothills-1")]
+    [InlineData("--level 3 --scene Level", "Level", "tutorial-3")]
+    public void Start_flags_run_the_boot_first_then_open_their_scene(string flags, string scene, string? level)
     {
-        using var run = new BootRun(request: BootRequest.From(CommandLine.Parse(["--accept-consent", flag, value])));
+        using var run = new BootRun(request: BootRequest.From(CommandLine.Parse(["--accept-consent", .. flags.Split(' ')])));
         run.Frames(2);
         Assert.Equal(scene, run.Host.Scenes.ActiveScene);
         Assert.True(run.App.Content!.Assets.Get<SaveDataController>(SaveDataController.DEFAULT_NAME).IsInitialized);
-        if (flag == "--level") Assert.Equal(value == "2" ? "tutorial-2" : value, run.LevelId);
+        Assert.Equal(level, run.LevelId);
     }
 
     [Fact]

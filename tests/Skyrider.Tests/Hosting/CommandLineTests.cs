@@ -118,15 +118,18 @@ public class CommandLineTests
         }
     }
 
-    [Fact]
-    public void Unknown_scene_is_a_flag_error_naming_the_scenes()
+    [Theory]
+    [InlineData("--scene Moon", "MainMenu")]
+    [InlineData("--scene MainMenu --level 2", "--level plays in the Level or OldLevel scene, not in \"MainMenu\"")]
+    [InlineData("--level tutorial-2 --scene Showcase", "not in \"Showcase\"")]
+    public void A_scene_the_flags_cannot_open_is_a_flag_error(string flags, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("sky").FullName;
         try
         {
-            var app = new GameApp(CommandLine.Parse(new[] { "--headless", "--frames", "3", "--data-dir", dir, "--scene", "Moon" }));
+            var app = new GameApp(CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", dir, .. flags.Split(' ')]));
             var e = Assert.Throws<CommandLineException>(() => app.Run());
-            Assert.Contains("MainMenu", e.Message, StringComparison.Ordinal);
+            Assert.Contains(expected, e.Message, StringComparison.Ordinal);
         }
         finally
         {
