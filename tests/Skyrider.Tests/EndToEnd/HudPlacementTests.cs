@@ -126,6 +126,8 @@ public sealed class HudPlacementTests
         { 1000f, 720f },
         { 900f, 1000f },
         { 2560f, 1440f },
+        { 800f, 600f },
+        { 1280f, 1024f },
     };
 
     [Theory]
@@ -150,6 +152,9 @@ public sealed class HudPlacementTests
                 Assert.False(Overlap(rects[i], rects[j]), $"{names[i]} at {rects[i]} overlaps {names[j]} at {rects[j]}");
             }
         }
+        // The news stays in the sky, clear of the horizon where the next walls rise.
+        var banner = rects[Array.IndexOf(names, "Banner")];
+        Assert.True(banner.Y >= height * 2f / 3f, $"banner at {banner} reaches below the upper third");
         // Text keeps at least the size it has in the reference window's height.
         var score = run.Host.Scenes.FindFirst<LevelHud>()!.scoreLabel!;
         Assert.True(score.PixelScale >= MathF.Min(1f, height / 720f) - 1e-3f, $"score drawn at scale {score.PixelScale}");

@@ -10,7 +10,7 @@ namespace Skyrider.Presentation.Screens;
 /// <summary>
 /// The run's HUD: the score (rewritten only when it changes), progress along the track, and the level's name. In a
 /// window too narrow for one top row, the progress bar and the name drop to a second row under the health and score,
-/// and the news banner below them.
+/// and the news banner just below the name.
 /// </summary>
 public sealed class LevelHud : Component
 {
@@ -19,6 +19,12 @@ public sealed class LevelHud : Component
 
     /// <summary>How far the progress bar and the name drop in the two-row layout, and how much deeper the top band gets.</summary>
     public const float SECOND_ROW_DROP = 70f;
+
+    /// <summary>
+    /// How far the news banner drops in the two-row layout: just past the level name's lower edge. A full row lower, a
+    /// 4:3 window has it on the horizon, over the tops of the next walls.
+    /// </summary>
+    public const float BANNER_DROP = 12f;
 
     public SharedVariable<int>? currentScore;
     public PlayerState? playerState;
@@ -60,7 +66,7 @@ public sealed class LevelHud : Component
         float drop = two ? -SECOND_ROW_DROP : SECOND_ROW_DROP;
         Drop(progressTrack, drop);
         Drop(levelLabel, drop);
-        Drop(banner, drop);
+        Drop(banner, two ? -BANNER_DROP : BANNER_DROP);
         if (floaters is not null) floaters.topBand = _oneRowBand + (two ? SECOND_ROW_DROP : 0f);
     }
 
