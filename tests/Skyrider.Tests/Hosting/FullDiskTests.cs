@@ -13,7 +13,7 @@ public sealed class FullDiskTests : IDisposable
     public void A_disk_full_from_the_boot_on_keeps_the_game_playing_and_the_log_resumes_once_it_has_room()
     {
         // A private mount namespace keeps the small disk to the game's process; it needs root and unshare.
-        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/unshare")) return;
+        if (!CanMountPrivately()) return;
         var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
         string game = Path.Combine(AppContext.BaseDirectory, "Skyrider.dll");
         foreach (var a in new[] { "--default-signal=INT,TERM", "/usr/bin/unshare", "-m", "--propagation", "private", "sh", "-c", $"mount -t tmpfs -o size=16m tmpfs '{_dataDir}' && exec dotnet '{game}' \"$@\"", "game" }) start.ArgumentList.Add(a);
@@ -76,7 +76,7 @@ public sealed class FullDiskTests : IDisposable
     [InlineData(true)]
     public void A_disk_already_full_at_the_start_still_plays_with_one_line_per_refusal(bool withEarlierRun)
     {
-        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/unshare")) return;
+        if (!CanMountPrivately()) return;
         string game = Path.Combine(AppContext.BaseDirectory, "Skyrider.dll");
         // An earlier run that stopped at the consent card: its queue has no player id yet, so this run writes one.
         var seed = Directory.CreateTempSubdirectory("skyrider-seed-").FullName;
@@ -113,6 +113,13 @@ public sealed class FullDiskTests : IDisposable
         process.WaitForExit();
         console = lines.ToList();
         return process.ExitCode;
+    }
+
+    // Root, unshare and a sandbox that lets a private mount namespace mount a tmpfs.
+    private bool CanMountPrivately()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/unshare")) return false;
+        return Run("/usr/bin/unshare", ["-m", "--propagation", "private", "sh", "-c", $"mount -t tmpfs -o size=64k tmpfs '{_dataDir}'"], out _) == 0;
     }
 
     private static string After(string text, string mark)
