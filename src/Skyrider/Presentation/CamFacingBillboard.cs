@@ -15,9 +15,10 @@ public sealed class CamFacingBillboard : Component
     {
         if (m_Camera is null || !m_Camera.IsAlive) return;
         var camRotation = m_Camera.Transform.Rotation;
-        var anchor = Transform.Parent?.Position ?? Transform.Position;
-        var point = anchor + Vector3.Transform(-Vector3.UnitZ, camRotation);
+        // Aimed along the camera's own back direction from where the sprite is: aimed from its parent, a coin placed
+        // metres from its chunk's origin would lean toward that origin instead of facing the camera.
+        var back = Vector3.Transform(-Vector3.UnitZ, camRotation);
         var up = Vector3.Transform(Vector3.UnitY, camRotation);
-        Transform.Rotation = MathUtil.LookRotation(point - Transform.Position, up);
+        Transform.Rotation = MathUtil.LookRotation(back, up);
     }
 }

@@ -65,17 +65,21 @@ public class VisualHelperTests
         Assert.Same(deathCam, CameraRig.Of(host).Best);
     }
 
-    [Fact]
-    public void Billboard_faces_the_camera_upright()
+    // A coin is placed straight under its chunk, metres from the chunk's origin: it must face the camera all the same.
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(6f, 0.5f, -24f)]
+    public void Billboard_faces_the_camera_upright_wherever_it_sits_under_its_parent(float x, float y, float z)
     {
         using var host = GameTestHost.Create();
         var cam = host.CreateObject("cam");
         cam.Tag = RenderWorld.MAIN_CAMERA_TAG;
         cam.AddComponent<Camera>();
         cam.Transform.Rotation = Tamsk.Engine.Scene.MathUtil.FromEulerDegrees(new Vector3(0, 90, 20));
-        var holder = host.CreateObject("enemy");
+        var holder = host.CreateObject("chunk");
         holder.Transform.Position = new Vector3(5, 1, 30);
-        var sprite = host.CreateObject("bar", holder.Transform).AddComponent<CamFacingBillboard>();
+        var sprite = host.CreateObject("coin", holder.Transform).AddComponent<CamFacingBillboard>();
+        sprite.Transform.LocalPosition = new Vector3(x, y, z);
         host.Step(GameTestHost.FRAME);
 
         var camForward = cam.Transform.Forward;
