@@ -4,7 +4,8 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Presentation;
 
-/// <summary>A pooled floating score text; it goes back to its pool after <see cref="lifetime"/> seconds of game time.</summary>
+/// <summary>A pooled floating score text; it goes back to its pool after <see cref="lifetime"/> seconds of real time,
+/// so the finish's slow motion does not keep it on screen into the end card.</summary>
 public sealed class TextFloater : PoolableComponent
 {
     public TextLabel? textField;
@@ -25,7 +26,7 @@ public sealed class TextFloater : PoolableComponent
 
     protected override void Update()
     {
-        _timePassed += Time.DeltaTime;
+        _timePassed += Time.UnscaledDeltaTime;
         if (_timePassed >= lifetime) Deactivate();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrider.Presentation.Pooling;
+using Tamsk.Engine.Events;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Engine.UI;
@@ -26,13 +27,26 @@ public sealed class TextFloaterSpawner : Component
 
     public float margin = 12f;
 
+    /// <summary>Raised as the end card opens; the pop-ups still showing go, so none hangs beside the closed score.</summary>
+    public EventChannel? levelEnded;
+
+    private readonly List<TextFloater> _shown = new(FLOATER_ROOM);
+    private Action? _onLevelEnded;
+
     /// <summary>The most recently created spawner of <paramref name="host"/>.</summary>
     public static TextFloaterSpawner? In(EngineHost host) => HostCurrent<TextFloaterSpawner>.Of(host).Value;
 
     // Pop-ups are parented to the canvas or the fixed spot as they show: room for them is made before play.
     private const int FLOATER_ROOM = 16;
 
-    protected override void Awake() => HostCurrent<TextFloaterSpawner>.Of(Host).Set(this);
+    private static readonly Predicate<TextFloater> s_gone = static f => !f.IsAlive || !f.IsActiveAndEnabled;
+
+    protected override void Awake()
+    {
+        HostCurrent<TextFloaterSpawner>.Of(Host).Set(this);
+        _onLevelEnded = ClearAll;
+        levelEnded?.AddListener(_onLevelEnded);
+    }
 
     protected override void Start()
     {
@@ -40,7 +54,21 @@ public sealed class TextFloaterSpawner : Component
         spawnPoint?.Transform.EnsureChildCapacity(spawnPoint.Transform.ChildCount + FLOATER_ROOM);
     }
 
-    protected override void OnDestroy() => HostCurrent<TextFloaterSpawner>.Of(Host).Clear(this);
+    protected override void OnDestroy()
+    {
+        HostCurrent<TextFloaterSpawner>.Of(Host).Clear(this);
+        if (_onLevelEnded is not null) levelEnded?.RemoveListener(_onLevelEnded);
+    }
+
+    /// <summary>Takes every pop-up still showing off the screen.</summary>
+    public void ClearAll()
+    {
+        for (int i = 0; i < _shown.Count; i++)
+        {
+            if (_shown[i].IsAlive && _shown[i].IsActiveAndEnabled) _shown[i].Deactivate();
+        }
+        _shown.Clear();
+    }
 
     public void SpawnTextFloater(Vector3 worldPos, string text) => Spawn(worldPos, text, fixedSpawnPoint);
 
@@ -55,6 +83,9 @@ public sealed class TextFloaterSpawner : Component
         var floater = ObjectPooler.GetOrCreateAvailableObject<TextFloater>(Host, floaterTemplate!);
         if (floater is null) return;
         floater.Activate();
+        // Pooled copies come back: forget those gone before keeping this one.
+        _shown.RemoveAll(s_gone);
+        _shown.Add(floater);
         if (!atFixedSpot && canvas is not null && TryGetCanvasPos(worldPos, out var onScreen))
         {
             floater.Transform.SetParent(canvas.Transform, false);

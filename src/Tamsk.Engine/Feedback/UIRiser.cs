@@ -4,7 +4,7 @@ using Tamsk.Engine.UI;
 
 namespace Tamsk.Engine.Feedback;
 
-/// <summary>Moves an element up from where it was when played and fades it out, on game time; added by <see cref="RiseAndFadeEffect"/>.</summary>
+/// <summary>Moves an element up from where it was when played and fades it out, on real time so a slow-down does not leave it hanging; added by <see cref="RiseAndFadeEffect"/>.</summary>
 public sealed class UIRiser : Component
 {
     private UIElement? _target;
@@ -31,7 +31,7 @@ public sealed class UIRiser : Component
     protected internal override void Update()
     {
         if (_target is null) return;
-        _age += Time.DeltaTime;
+        _age += Time.UnscaledDeltaTime;
         float t = MathF.Min(1f, _age / _duration);
         float eased = 1f - (1f - t) * (1f - t);
         _target.Offset = _start + new Vector2(0f, _rise * eased);

@@ -167,6 +167,28 @@ public sealed class LevelEndTests
         Assert.Empty(run.Exceptions);
     }
 
+    // The board's points pop up in the finish's slow motion; they must have gone by the time the card shows.
+    [Fact]
+    public void A_won_run_ends_on_its_card_with_no_score_pop_up_left_over()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: true);
+        run.Start("tutorial-1");
+        var spawned = 0;
+        var floaters = new List<Skyrider.Presentation.TextFloater>();
+        for (int i = 0; i < 120 * 60 && run.Host.Scenes.FindFirst<LevelEndScreen>() is null; i++)
+        {
+            run.Host.Step(LevelRun.FRAME);
+            if (!run.PlayerState.finished) continue;
+            run.Host.Scenes.FindAll(floaters);
+            spawned = Math.Max(spawned, floaters.Count(f => f.GameObject.ActiveInHierarchy));
+        }
+        Assert.True(run.Won);
+        Assert.True(spawned > 0, "the finish showed no pop-up");
+        run.Host.Scenes.FindAll(floaters);
+        Assert.DoesNotContain(floaters, f => f.GameObject.ActiveInHierarchy);
+        Assert.Empty(run.Exceptions);
+    }
+
     [Fact]
     public void The_level_after_next_level_keeps_its_sectors_track_later_in_the_day()
     {

@@ -92,16 +92,13 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(0, PoolRegistry.Of(other).Count);
     }
 
+    // Real time: the finish's slow motion must not hold a pop-up on screen into the end card.
     [Fact]
-    public void A_floater_returns_to_its_pool_after_its_lifetime_of_game_time()
+    public void A_floater_returns_to_its_pool_after_its_lifetime_of_real_time_even_in_slow_motion()
     {
         var f = Take();
         f.Initialize("+10");
-        _host.Time.TimeScale = 0f;
-        _host.Frames(200);
-        Assert.True(f.GameObject.ActiveSelf);
-
-        _host.Time.TimeScale = 1f;
+        _host.Time.TimeScale = 0.2f;
         _host.Frames(119);
         Assert.True(f.GameObject.ActiveSelf);
         _host.Frames(2);

@@ -50,6 +50,7 @@ public static class HudBuilder
             s.spawnPoint = floaters;
             s.floaterSize = FLOATER_SIZE * (1f + FLOATER_PUNCH);
             s.floaterRise = FLOATER_RISE;
+            s.levelEnded = a.Get<EventChannel>("levelEnded");
         });
 
         return hud.GameObject.AddComponent<LevelHud>(x =>
