@@ -12,6 +12,9 @@ public sealed class InputDeviceTracker : IEngineSystem
 
     private readonly InputState _input;
 
+    // Whether the key Detect found pressed is the mouse's right button, which is bound like a key.
+    private bool _pointerKey;
+
     private InputDeviceTracker(InputState input)
     {
         _input = input;
@@ -35,7 +38,7 @@ public sealed class InputDeviceTracker : IEngineSystem
     void IEngineSystem.BeginFrame(EngineHost host)
     {
         var now = Detect();
-        if (now == InputDevice.Keyboard) PointerLast = _input.FingerCount > 0;
+        if (now == InputDevice.Keyboard) PointerLast = _input.FingerCount > 0 || _pointerKey;
         if (now is not InputDevice d || d == LastDevice) return;
         LastDevice = d;
         Switched?.Invoke(d);
@@ -55,7 +58,9 @@ public sealed class InputDeviceTracker : IEngineSystem
         if (input.FingerCount > 0) return InputDevice.Keyboard;
         for (int i = 1; i < s_keys.Length; i++)
         {
-            if (input.GetKeyDown(s_keys[i])) return InputDevice.Keyboard;
+            if (!input.GetKeyDown(s_keys[i])) continue;
+            _pointerKey = s_keys[i] == Key.MouseRight;
+            return InputDevice.Keyboard;
         }
         return null;
     }

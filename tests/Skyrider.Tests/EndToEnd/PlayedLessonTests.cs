@@ -63,6 +63,9 @@ public sealed class PlayedLessonTests
             ("0 button West tap", "Steer around the pillars\nwith the left stick"),
             ("0 key Tab tap", "Steer around the pillars\nwith W A S D or \u2191 \u2190 \u2193 \u2192"),
             ("0 down 640 400\n0.05 up", "Drag to steer around the pillars\n(or use W A S D or \u2191 \u2190 \u2193 \u2192)"),
+            ("0 key Tab tap", "Steer around the pillars\nwith W A S D or \u2191 \u2190 \u2193 \u2192"),
+            // The right button is bound like a key, but it is the mouse's.
+            ("0 key MouseRight tap", "Drag to steer around the pillars\n(or use W A S D or \u2191 \u2190 \u2193 \u2192)"),
         };
         foreach (var (script, expected) in steps)
         {
