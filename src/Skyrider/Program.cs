@@ -12,6 +12,7 @@ public static class Program
     public const int EXIT_BAD_FLAGS = 2;
     public const int EXIT_BAD_CONTENT = 3;
     public const int EXIT_NO_DISPLAY = 4;
+    public const int EXIT_START_FAILED = 5;
 
     public static int Main(string[] args)
     {
@@ -61,6 +62,11 @@ public static class Program
         {
             Console.Error.WriteLine($"skyrider: no display: {e.Message}; run with --headless, or under Xvfb (see README)");
             return EXIT_NO_DISPLAY;
+        }
+        catch (StartFailure e)
+        {
+            Console.Error.WriteLine($"skyrider: the game could not start: {e.Message}; the log has the details");
+            return EXIT_START_FAILED;
         }
     }
 }

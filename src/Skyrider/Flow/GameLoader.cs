@@ -29,6 +29,9 @@ public sealed class GameLoader : Component
     /// <summary>Takes consent as given without asking (the --accept-consent flag of CI, benches and demos).</summary>
     public bool acceptConsent;
 
+    /// <summary>Called once when the framework's start-up failed; the boot goes no further.</summary>
+    public Action<Exception>? onStartFailed;
+
     /// <summary>Replaces the last step when a flag names the scene or level to start in; null loads the saved level.</summary>
     public Action<EngineHost>? loadFirstScene;
 
@@ -39,7 +42,16 @@ public sealed class GameLoader : Component
         DevLog.Log(GameObject, LOG_CATEGORY, "App started. Initializing...");
         // One finger steers; a second touch must not take over the joystick.
         InputState.Of(Host).MultiTouchEnabled = false;
-        while (Core.Instance is not { IsInitialized: true }) yield return null;
+        while (Core.Instance is not { IsInitialized: true })
+        {
+            // A framework that failed to start never comes up: waiting on would leave a frozen window.
+            if (Core.Instance?.InitializationError is Exception failure)
+            {
+                onStartFailed?.Invoke(failure);
+                yield break;
+            }
+            yield return null;
+        }
         DevLog.Log(GameObject, LOG_CATEGORY, "Core initialized");
         // The first save comes at the end of the first level; compiling its path then would be a visible hitch.
         _ = Core.Instance.save.WarmUpInBackground();

@@ -20,10 +20,16 @@ public sealed class BootPlan : IEngineSystem
     /// <summary>The flag error found at the end of the boot, or null.</summary>
     public CommandLineException? Error { get; private set; }
 
+    /// <summary>Why the framework could not start, or null.</summary>
+    public StartFailure? Failure { get; private set; }
+
+    /// <summary>Ends the run at the end of this frame: the framework did not start, so the game cannot.</summary>
+    public void FailStart(Exception cause) => Failure ??= new StartFailure(StartFailure.Describe(cause), cause);
+
     // Quitting at the end of the frame, not inside the boot's step: what the frame still runs must find the framework up.
     public void EndFrame(EngineHost host)
     {
-        if (Error is not null && !host.QuitRequested) host.Quit();
+        if ((Error is not null || Failure is not null) && !host.QuitRequested) host.Quit();
     }
 
     public static BootPlan Of(EngineHost host) => host.GetOrAddSystem(static _ => new BootPlan());

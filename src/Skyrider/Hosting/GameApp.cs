@@ -197,6 +197,7 @@ public sealed class GameApp
             throw;
         }
         if (BootPlan.Of(host).Error is CommandLineException e) throw e;
+        if (BootPlan.Of(host).Failure is StartFailure failure) throw failure;
         return 0;
     }
 

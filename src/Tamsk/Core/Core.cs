@@ -64,6 +64,9 @@ public sealed class Core : DataAsset
 
     public bool IsInitialized => _state == InitializationState.Initialized;
 
+    /// <summary>What stopped the start-up sequence, or null while it runs or once it is done.</summary>
+    public Exception? InitializationError { get; private set; }
+
     public InitializationState State => _state;
 
     /// <summary>The clock, once initialisation has fetched it.</summary>
@@ -122,15 +125,24 @@ public sealed class Core : DataAsset
         _state = InitializationState.Initializing;
         s_instance = this;
 
-        if (clock is not null) UnbiasedTime.Defaults = clock;
-        _unbiasedTime = UnbiasedTime.Instance;
-        _unbiasedTime.SessionStart();
-        _services = new ServiceLocator(serviceCreators);
-        foreach (var inject in _injectServices.ToArray()) inject();
-        _services.Initialize();
-        ApplyStackTraceVerbosity();
-        OnInitialize();
-        SavePointInitialLoad();
+        try
+        {
+            if (clock is not null) UnbiasedTime.Defaults = clock;
+            _unbiasedTime = UnbiasedTime.Instance;
+            _unbiasedTime.SessionStart();
+            _services = new ServiceLocator(serviceCreators);
+            foreach (var inject in _injectServices.ToArray()) inject();
+            _services.Initialize();
+            ApplyStackTraceVerbosity();
+            OnInitialize();
+            SavePointInitialLoad();
+        }
+        catch (Exception e)
+        {
+            // Kept so that whoever waits for the start-up can stop waiting and say why.
+            InitializationError = e;
+            throw;
+        }
         _state = InitializationState.Initialized;
     }
 

@@ -1,5 +1,6 @@
 using Skyrider.Flow;
 using Skyrider.Hosting;
+using Tamsk.Core;
 using Tamsk.Services.Consent;
 using static Tamsk.Services.Consent.UserConsentService;
 
@@ -201,6 +202,37 @@ public sealed class BootSequenceTests
         // The quit waits for the frame's end, so nothing in that frame finds the framework gone.
         run.Frames(2);
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void A_framework_that_fails_to_start_ends_the_run_with_its_reason_instead_of_waiting()
+    {
+        using var run = new BootRun(start: false);
+        var core = run.Host.Assets.Get<Core>(GameApp.CORE_ASSET);
+        core.InjectServices += () => core.AddService(new RefusingService());
+        GameScenes.Boot(run.Host, run.App.Content!, new BootRequest { AcceptConsent = true });
+        run.Frames(3);
+
+        Assert.True(run.Host.QuitRequested);
+        var failure = BootPlan.Of(run.Host).Failure;
+        Assert.NotNull(failure);
+        Assert.Equal("Core Service failed to initialize: RefusingService (no back end)", failure.Message);
+        using (var log = new FileStream(Path.Combine(run.DataDir, "logs", "skyrider.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            Assert.Contains("the framework failed to start: Core Service failed to initialize", new StreamReader(log).ReadToEnd(), StringComparison.Ordinal);
+        }
+        Assert.Null(run.LevelId);
+    }
+
+    private sealed class RefusingService : ITamskService
+    {
+        public bool IsInitialized => false;
+
+        public void Initialize() => throw new InvalidOperationException("no back end");
+
+        public void Disable()
+        {
+        }
     }
 
     [Theory]

@@ -175,6 +175,7 @@ public sealed class CoreLifecycleTests : IDisposable
         _fw.Frames(1);
 
         Assert.Equal(InitializationState.Initializing, core.State);
+        Assert.Contains("FailingService", core.InitializationError?.Message, StringComparison.Ordinal);
         Assert.Same(core, Core.Instance);
         Assert.False(c.IsInitialized);
         Assert.Equal(new[] { "a.Initialize", "failing.Initialize", "a.Update", "failing.Update", "c.Update" }, _journal);

@@ -5,6 +5,7 @@ using Skyrider.Flow;
 using Skyrider.Presentation;
 using Skyrider.Presentation.Screens;
 using Tamsk.Core;
+using Tamsk.Engine.Logging;
 using Tamsk.Engine.Rendering;
 using Tamsk.Engine.Scene;
 using Tamsk.Services.Consent;
@@ -39,6 +40,12 @@ public static class BootScene
             l.acceptConsent = request.AcceptConsent;
             l.forceConsentPopup = request.ForceConsentPopup;
             l.loadFirstScene = plan.FirstSceneStep(selector);
+            l.onStartFailed = failure =>
+            {
+                // The terminal gets one line when the run ends; the failure's trace is in the log already.
+                host.Log.WriteToFile(LogType.Error, "the framework failed to start: " + StartFailure.Describe(failure));
+                plan.FailStart(failure);
+            };
         });
     }
 }
