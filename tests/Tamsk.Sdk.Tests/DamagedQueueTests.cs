@@ -75,4 +75,21 @@ public sealed class DamagedQueueTests : IDisposable
         Assert.Single(_log, l => l.StartsWith("Error: analytics queue", StringComparison.Ordinal) && l.Contains(".damaged", StringComparison.Ordinal));
         Assert.Equal(before.Length, new FileInfo(DbPath + ".damaged").Length);
     }
+
+    [Fact]
+    public void A_second_damaged_queue_keeps_the_first_copy()
+    {
+        foreach (var content in new[] { "first", "second" })
+        {
+            SqliteConnection.ClearAllPools();
+            foreach (var side in new[] { "", "-wal", "-shm" }) File.Delete(DbPath + side);
+            File.WriteAllText(DbPath, content);
+            using var sdk = Open();
+            sdk.Start();
+        }
+
+        Assert.Equal("first", File.ReadAllText(DbPath + ".damaged"));
+        Assert.Equal("second", File.ReadAllText(DbPath + ".damaged.1"));
+        Assert.Contains(_log, l => l.Contains($"kept as {DbPath}.damaged.1 and", StringComparison.Ordinal));
+    }
 }

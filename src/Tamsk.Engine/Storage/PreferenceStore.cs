@@ -170,19 +170,23 @@ public sealed class PreferenceStore
         {
             _strings.Clear();
             _ints.Clear();
-            KeepDamagedCopy(path);
-            _log?.Error($"preference store {path} is damaged and reads as empty (copy kept as {path}.damaged): {e.Message}");
+            string kept = KeepDamagedCopy(path);
+            _log?.Error($"preference store {path} is damaged and reads as empty ({kept}): {e.Message}");
         }
     }
 
-    private static void KeepDamagedCopy(string path)
+    // Says where the copy went, or why there is none.
+    private static string KeepDamagedCopy(string path)
     {
         try
         {
-            File.Copy(path, path + ".damaged", true);
+            string copy = DamagedCopy.NameFor(path);
+            File.Copy(path, copy, true);
+            return "copy kept as " + copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return $"no copy could be kept: {e.Message}";
         }
     }
 }

@@ -36,8 +36,8 @@ public sealed class SdkDatabase
 
     /// <summary>
     /// Opens the database in <paramref name="dataDirectory"/>. With <paramref name="setAsideDamaged"/>, a file that is
-    /// damaged, not a database or another program's is moved to <c>analytics.db.damaged</c> and a new one is made, so
-    /// the game can still record; <see cref="SetAside"/> then says why.
+    /// damaged, not a database or another program's is moved to <c>analytics.db.damaged</c> (or <c>.damaged.1</c> …, so
+    /// earlier ones are kept) and a new one is made, so the game can still record; <see cref="SetAside"/> then says why.
     /// </summary>
     public SdkDatabase(string? dataDirectory, bool setAsideDamaged = false)
     {
@@ -58,8 +58,8 @@ public sealed class SdkDatabase
         catch (Exception e) when (setAsideDamaged && (e is InvalidDataException || e is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB or SQLITE_ERROR }))
         {
             SqliteConnection.ClearAllPools();
-            MoveAside(Path);
-            SetAside = $"{Path} could not be read ({e.Message}); it is kept as {Path}.damaged and a new queue was started";
+            string kept = MoveAside(Path);
+            SetAside = $"{Path} could not be read ({e.Message}); it is kept as {kept} and a new queue was started";
             Prepare();
         }
     }
@@ -110,13 +110,17 @@ public sealed class SdkDatabase
         Execute(setup, "PRAGMA journal_mode=WAL;");
     }
 
-    private static void MoveAside(string path)
+    private static string MoveAside(string path)
     {
-        File.Move(path, path + ".damaged", true);
+        string kept = DamagedCopy.NameFor(path);
+        File.Move(path, kept, true);
         foreach (var side in new[] { "-wal", "-shm", "-journal" })
         {
-            if (File.Exists(path + side)) File.Move(path + side, path + ".damaged" + side, true);
+            // A reused name's old side file would otherwise be read as part of the new copy.
+            if (File.Exists(path + side)) File.Move(path + side, kept + side, true);
+            else File.Delete(kept + side);
         }
+        return kept;
     }
 
     /// <summary>The file, or null for an in-memory database.</summary>

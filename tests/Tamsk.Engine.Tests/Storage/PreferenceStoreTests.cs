@@ -78,6 +78,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Each_damaged_file_keeps_its_own_copy_and_the_line_names_it()
+    {
+        var log = new EngineLog(false);
+        var errors = new List<string>();
+        log.EntryWritten += e => { if (e.Type == LogType.Error) errors.Add(e.Text); };
+
+        // One more than the copies kept: the last one reuses the oldest name.
+        for (int i = 0; i <= DamagedCopy.MAX_COPIES; i++)
+        {
+            File.WriteAllText(PathOf, "{broken " + i);
+            _ = new PreferenceStore(PathOf, log);
+            if (i == 0) File.SetLastWriteTimeUtc(PathOf + ".damaged", DateTime.UtcNow.AddDays(-1));
+        }
+
+        Assert.Equal("{broken " + DamagedCopy.MAX_COPIES, File.ReadAllText(PathOf + ".damaged"));
+        for (int i = 1; i < DamagedCopy.MAX_COPIES; i++) Assert.Equal("{broken " + i, File.ReadAllText($"{PathOf}.damaged.{i}"));
+        Assert.False(File.Exists($"{PathOf}.damaged.{DamagedCopy.MAX_COPIES}"));
+        Assert.Contains($"(copy kept as {PathOf}.damaged.1)", errors[1]);
+        Assert.Contains($"(copy kept as {PathOf}.damaged)", errors[^1]);
+    }
+
+    [Fact]
     public void An_oversized_file_is_set_aside_unread_and_survives_the_next_save()
     {
         using (var f = File.Create(PathOf)) f.SetLength(PreferenceStore.MAX_FILE_BYTES + 1);
