@@ -4,7 +4,10 @@ using Tamsk.Sdk.Storage;
 
 namespace Tamsk.Sdk.Analytics;
 
-/// <summary>A look at a queue on disk: how many events, the oldest and newest, and the last ones as JSON lines.</summary>
+/// <summary>
+/// A look at a queue on disk: how many events, the oldest and newest, and the last ones as JSON lines. It only reads,
+/// so it works on a folder it cannot write and never changes a queue a game is using.
+/// </summary>
 public static class QueueReport
 {
     /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The file is not a queue database.</exception>
@@ -16,8 +19,20 @@ public static class QueueReport
             output.WriteLine($"analytics queue: {path} does not exist (0 events)");
             return;
         }
-        var database = new SdkDatabase(dataDirectory);
-        using var connection = database.Open();
+        var connection = SdkDatabase.OpenReadOnly(path, out var scratch);
+        try
+        {
+            Write(path, connection, output, last);
+        }
+        finally
+        {
+            connection.Dispose();
+            if (scratch is not null) Directory.Delete(scratch, true);
+        }
+    }
+
+    private static void Write(string path, Microsoft.Data.Sqlite.SqliteConnection connection, TextWriter output, int last)
+    {
         long count = EventQueue.CountRows(connection);
         var oldest = EventQueue.ReadOldest(connection, 1);
         var newest = EventQueue.ReadNewest(connection, last);

@@ -33,6 +33,8 @@ public sealed class SdkDatabase
     private const int SQLITE_CORRUPT = 11;
     private const int SQLITE_NOTADB = 26;
     private const int SQLITE_ERROR = 1;
+    private const int SQLITE_READONLY = 8;
+    private const int SQLITE_CANTOPEN = 14;
 
     /// <summary>
     /// Opens the database in <paramref name="dataDirectory"/>. With <paramref name="setAsideDamaged"/>, a file that is
@@ -134,6 +136,64 @@ public sealed class SdkDatabase
         // NORMAL in WAL mode: a commit survives a killed process; only a power cut may lose the last ones.
         Execute(connection, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=5000;" + SCHEMA);
         return connection;
+    }
+
+    /// <summary>
+    /// A connection that only reads the database at <paramref name="path"/>, prepares nothing and writes nothing, so
+    /// a folder it cannot write (read-only, another user's) is still read. The caller disposes it, then
+    /// <paramref name="scratch"/> when it is not null.
+    /// </summary>
+    /// <param name="scratch">A copy made in the temp folder when the file could be read no other way.</param>
+    public static SqliteConnection OpenReadOnly(string path, out string? scratch)
+    {
+        scratch = null;
+        try
+        {
+            return OpenAndRead(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_READONLY or SQLITE_CANTOPEN)
+        {
+            // A WAL database needs its -shm file, which a folder that refuses writes may lack and cannot make.
+        }
+        if (!File.Exists(path + "-wal"))
+        {
+            // Without a -wal file nothing of the queue lies outside the file, so it is read as it stands.
+            return OpenAndRead($"Data Source={new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri}?immutable=1;Mode=ReadOnly;Pooling=False");
+        }
+        // The -wal file holds the latest events: a copy of both where SQLite may write reads them all.
+        scratch = Directory.CreateTempSubdirectory("analytics-queue-").FullName;
+        try
+        {
+            string copy = System.IO.Path.Combine(scratch, FILE_NAME);
+            File.Copy(path, copy);
+            File.Copy(path + "-wal", copy + "-wal");
+            return OpenAndRead(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
+        }
+        catch
+        {
+            Directory.Delete(scratch, true);
+            scratch = null;
+            throw;
+        }
+    }
+
+    // Opening is lazy: the first read shows whether the file can be read at all.
+    private static SqliteConnection OpenAndRead(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            using var probe = connection.CreateCommand();
+            probe.CommandText = "SELECT count(*) FROM sqlite_master;";
+            probe.ExecuteScalar();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     public void Close() => _keepAlive?.Dispose();
