@@ -36,11 +36,11 @@ public sealed class BindingRow : MenuRow
     {
         Action = action;
         _bindings = bindings;
-        float cellWidth = (width - LABEL_WIDTH - 30f - 2f * 8f) / CELLS;
+        float cellWidth = (width - LabelWidth - 30f - 2f * 8f) / CELLS;
         for (int i = 0; i < CELLS; i++)
         {
             int cell = i;
-            var b = UiKit.Button(Panel.Transform, "Cell" + i, string.Empty, new Vector2(0f, 0.5f), new Vector2(LABEL_WIDTH + i * (cellWidth + 8f), 0f),
+            var b = UiKit.Button(Panel.Transform, "Cell" + i, string.Empty, new Vector2(0f, 0.5f), new Vector2(LabelWidth + i * (cellWidth + 8f), 0f),
                 new Vector2(cellWidth, 34f), CellIdle);
             UiKit.SetPivot(b, 0f, 0.5f);
             b.Clicked += () => Choose(cell);

@@ -14,9 +14,10 @@ public sealed class ButtonRow : MenuRow
         : base(parent, label, width)
     {
         _action = action;
-        Button = UiKit.Button(Panel.Transform, "Button", buttonText, new Vector2(0f, 0.5f), new Vector2(LABEL_WIDTH, 0f),
-            new Vector2(width - LABEL_WIDTH - 30f, 32f), UiKit.ButtonBlue);
+        Button = UiKit.Button(Panel.Transform, "Button", buttonText, new Vector2(0f, 0.5f), new Vector2(LabelWidth, 0f),
+            new Vector2(width - LabelWidth - 30f, 32f), UiKit.ButtonBlue);
         UiKit.SetPivot(Button, 0f, 0.5f);
+        NarrowGlyph(Button);
         Button.Clicked += Activate;
     }
 

@@ -23,9 +23,9 @@ public sealed class ChoiceRow : MenuRow
         _get = get;
         _set = set;
         _wrap = names.Length == 2;
-        float x = LABEL_WIDTH;
+        float x = LabelWidth;
         var left = Arrow("Less", "<", x);
-        float valueWidth = width - LABEL_WIDTH - 2f * 40f - 30f;
+        float valueWidth = width - LabelWidth - 2f * 40f - 30f;
         if (bar)
         {
             var back = UiKit.Panel(Panel.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(x + 52f, 0f), new Vector2(valueWidth - 24f, 8f), new Tamsk.Engine.Rendering.Color(1f, 1f, 1f, 0.15f), 4f);

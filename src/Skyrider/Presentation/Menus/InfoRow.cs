@@ -15,7 +15,7 @@ public sealed class InfoRow : MenuRow
         : base(parent, label, width)
     {
         _value = value;
-        _text = UiKit.Label(Panel.Transform, "Value", string.Empty, new Vector2(0f, 0.5f), new Vector2(LABEL_WIDTH, 0f), new Vector2(width - LABEL_WIDTH - 20f, HEIGHT - 6f),
+        _text = UiKit.Label(Panel.Transform, "Value", string.Empty, new Vector2(0f, 0.5f), new Vector2(LabelWidth, 0f), new Vector2(width - LabelWidth - 20f, HEIGHT - 6f),
             22f, UiKit.Accent, TextAlignment.MiddleLeft, bold: true);
         UiKit.SetPivot(_text, 0f, 0.5f);
         _text.AutoShrink = true;

@@ -15,6 +15,15 @@ public sealed class MenuCard
     public const float LIST_TOP = 128f;
     public const float ROW_STEP = 42f;
 
+    // A narrow or portrait window gets a narrower, taller card whose rows reflow, so its text stays readable.
+    public const float NARROW_WIDTH = 700f;
+    public const float NARROW_HEIGHT = 800f;
+    public const float NARROW_ROW_WIDTH = 660f;
+    public const float NARROW_LIST_TOP = 176f;
+
+    // What the narrow card keeps in view, its margins included.
+    private static readonly Vector2 NarrowArea = new(NARROW_WIDTH + 20f, NARROW_HEIGHT + 20f);
+
     private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
     private static readonly Color Faint = new(0.96f, 0.95f, 0.92f, 0.75f);
 
@@ -58,6 +67,43 @@ public sealed class MenuCard
     public TextLabel Hint { get; }
 
     public bool IsOpen => Root.ActiveSelf;
+
+    public bool Narrow { get; private set; }
+
+    public float Width => Narrow ? NARROW_WIDTH : WIDTH;
+
+    public float RowWidth => Narrow ? NARROW_ROW_WIDTH : SettingsScreen.ROW_WIDTH;
+
+    public float ListTop => Narrow ? NARROW_LIST_TOP : LIST_TOP;
+
+    /// <summary>
+    /// True when the narrow card would show its text at least a tenth larger than the wide one in a window of
+    /// <paramref name="screen"/> pixels; near-wide windows keep the wide card.
+    /// </summary>
+    public static bool WantsNarrow(Vector2 screen)
+    {
+        var reference = Canvas.DEFAULT_REFERENCE_RESOLUTION;
+        float wide = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        float narrow = MathF.Min(screen.X / NarrowArea.X, screen.Y / NarrowArea.Y);
+        return narrow > wide * 1.1f;
+    }
+
+    /// <summary>Switches the card and the scale of <paramref name="canvas"/> between the wide and the narrow layout.</summary>
+    public void SetNarrow(bool narrow, Canvas canvas)
+    {
+        Narrow = narrow;
+        canvas.ReferenceResolution = narrow ? new Vector2(Canvas.DEFAULT_REFERENCE_RESOLUTION.X, NarrowArea.Y) : Canvas.DEFAULT_REFERENCE_RESOLUTION;
+        canvas.MinimumWidth = narrow ? NarrowArea.X : null;
+        float w = Width;
+        Card.Size = new Vector2(w, narrow ? NARROW_HEIGHT : HEIGHT);
+        Title.Size = new Vector2(w - 80f, 52f);
+        // Narrow, the help and the reminder each wrap over two lines; the reminder sits beside BACK.
+        Help.WordWrap = Hint.WordWrap = narrow;
+        UiKit.Move(Help, new Vector2(0f, narrow ? -62f : -56f));
+        Help.Size = new Vector2(narrow ? w - 60f : w - 80f, narrow ? 50f : 26f);
+        UiKit.Move(Hint, new Vector2(-30f, narrow ? -8f : -18f));
+        Hint.Size = new Vector2(w - (narrow ? 230f : 260f), narrow ? 48f : 30f);
+    }
 
     /// <summary>Shows the card in place of <paramref name="cover"/>, which comes back when the card closes.</summary>
     public void Open(GameObject? cover)

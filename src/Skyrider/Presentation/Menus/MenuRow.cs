@@ -13,6 +13,7 @@ namespace Skyrider.Presentation.Menus;
 public abstract class MenuRow
 {
     public const float LABEL_WIDTH = 400f;
+    public const float NARROW_LABEL_WIDTH = 270f;
     public const float HEIGHT = 38f;
 
     // Kept clear between a label and the row's control, so a long label never runs into its arrow.
@@ -23,10 +24,11 @@ public abstract class MenuRow
 
     protected MenuRow(Transform parent, string label, float width)
     {
+        LabelWidth = width <= MenuCard.NARROW_ROW_WIDTH ? NARROW_LABEL_WIDTH : LABEL_WIDTH;
         Panel = UiKit.Panel(parent, label + " Row", UiKit.TopCenter, Vector2.Zero, new Vector2(width, HEIGHT), Idle, 12f);
         UiKit.SetPivot(Panel, 0.5f, 0f);
         Panel.RaycastTarget = true;
-        Label = UiKit.Label(Panel.Transform, "Label", label, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(LABEL_WIDTH - 18f - LABEL_GAP, HEIGHT - 6f),
+        Label = UiKit.Label(Panel.Transform, "Label", label, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(LabelWidth - 18f - LABEL_GAP, HEIGHT - 6f),
             22f, UiKit.Ink, TextAlignment.MiddleLeft, bold: true);
         UiKit.SetPivot(Label, 0f, 0.5f);
         Label.AutoShrink = true;
@@ -35,6 +37,9 @@ public abstract class MenuRow
     }
 
     public UIPanel Panel { get; }
+
+    /// <summary>Where the row's control starts: the label takes the part left of it.</summary>
+    public float LabelWidth { get; }
 
     public TextLabel Label { get; }
 
@@ -76,11 +81,18 @@ public abstract class MenuRow
 
     protected void RaiseChanged() => Changed?.Invoke(this);
 
+    /// <summary>The narrow card draws smaller, so its buttons take a larger glyph than their height gives.</summary>
+    protected void NarrowGlyph(UIButton b)
+    {
+        if (LabelWidth < LABEL_WIDTH) b.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.FontSize = 19f;
+    }
+
     /// <summary>A small square button on the row's right part.</summary>
     protected UIButton Arrow(string name, string text, float x)
     {
         var b = UiKit.Button(Panel.Transform, name, text, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(40f, 32f), UiKit.ButtonBlue);
         UiKit.SetPivot(b, 0f, 0.5f);
+        NarrowGlyph(b);
         return b;
     }
 }

@@ -15,12 +15,12 @@ public sealed class SectorRow : MenuRow
         : base(parent, label, width)
     {
         _play = play;
-        var text = UiKit.Label(Panel.Transform, "Summary", summary, new Vector2(0f, 0.5f), new Vector2(LABEL_WIDTH - 80f, 0f), new Vector2(300f, HEIGHT - 6f),
+        var text = UiKit.Label(Panel.Transform, "Summary", summary, new Vector2(0f, 0.5f), new Vector2(LabelWidth - 80f, 0f), new Vector2(300f, HEIGHT - 6f),
             20f, UiKit.Ink, TextAlignment.MiddleLeft);
         UiKit.SetPivot(text, 0f, 0.5f);
         text.AutoShrink = true;
         text.RaycastTarget = false;
-        var stateLabel = UiKit.Label(Panel.Transform, "State", state, new Vector2(0f, 0.5f), new Vector2(LABEL_WIDTH + 230f, 0f), new Vector2(140f, HEIGHT - 6f),
+        var stateLabel = UiKit.Label(Panel.Transform, "State", state, new Vector2(0f, 0.5f), new Vector2(LabelWidth + 230f, 0f), new Vector2(140f, HEIGHT - 6f),
             19f, stateColor, TextAlignment.MiddleLeft, bold: true);
         UiKit.SetPivot(stateLabel, 0f, 0.5f);
         stateLabel.RaycastTarget = false;

@@ -20,7 +20,7 @@ internal sealed class SettingsPages
 
     private readonly EngineHost _host;
     private readonly GameOptionsStore _store;
-    private readonly float _width;
+    private float _width;
     private readonly Func<UserConsentService?> _consent;
 
     public SettingsPages(EngineHost host, GameOptionsStore store, float width, Func<UserConsentService?> consent)
@@ -29,6 +29,13 @@ internal sealed class SettingsPages
         _store = store;
         _width = width;
         _consent = consent;
+    }
+
+    /// <summary>The width of the rows built from now on.</summary>
+    public float Width
+    {
+        get => _width;
+        set => _width = value;
     }
 
     private GameOptions O => _store.Current;

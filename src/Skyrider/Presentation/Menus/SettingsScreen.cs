@@ -20,7 +20,14 @@ public sealed class SettingsScreen : Component
 
     private static readonly Color TabIdle = new(1f, 1f, 1f, 0.08f);
 
+    // Narrow, the tabs take two rows of this many.
+    private const int NARROW_TABS_PER_ROW = 4;
+    private const float TAB_WIDTH = 140f;
+    private const float TAB_GAP = 8f;
+
     private readonly UIButton[] _tabs = new UIButton[Enum.GetValues<SettingsTab>().Length];
+    private readonly TextLabel[] _narrowColumns = new TextLabel[BindingRow.CELLS];
+    private Canvas? _canvas;
     private MenuCard? _card;
     private MenuList? _list;
     private SettingsPages? _pages;
@@ -49,6 +56,7 @@ public sealed class SettingsScreen : Component
     {
         var card = new MenuCard(canvas.Transform, "Settings", "SETTINGS");
         var screen = card.Root.AddComponent<SettingsScreen>();
+        screen._canvas = canvas;
         screen.Init(card);
         card.Root.SetActive(false);
         return screen;
@@ -58,6 +66,7 @@ public sealed class SettingsScreen : Component
     public void Open(GameObject? hide = null, SettingsTab tab = SettingsTab.Display)
     {
         _card!.Open(hide);
+        FitWindow();
         ShowTab(tab);
     }
 
@@ -66,6 +75,8 @@ public sealed class SettingsScreen : Component
         if (!IsOpen) return;
         _store!.HotkeysSuspended = false;
         _card!.Close();
+        // The canvas is shared with the other screens, which keep the wide layout.
+        if (_card.Narrow) Relayout(false);
         Closed?.Invoke();
     }
 
@@ -75,13 +86,16 @@ public sealed class SettingsScreen : Component
         var list = _list!;
         list.Clear();
         _status = string.Empty;
-        _columns!.GameObject.SetActive(tab == SettingsTab.Keys);
+        bool narrow = _card!.Narrow;
+        _columns!.GameObject.SetActive(tab == SettingsTab.Keys && !narrow);
+        foreach (var column in _narrowColumns) column.GameObject.SetActive(tab == SettingsTab.Keys && narrow);
         _note!.GameObject.SetActive(tab == SettingsTab.Privacy);
         _pages!.Build(tab, list, _card!.Card.Transform, _note);
         for (int i = 0; i < list.Rows.Count; i++)
         {
             var row = list.Rows[i];
-            MenuCard.Place(row, i, tab == SettingsTab.Keys ? MenuCard.LIST_TOP + 22f : tab == SettingsTab.Privacy ? MenuCard.LIST_TOP + 250f : MenuCard.LIST_TOP);
+            float top = _card.ListTop;
+            MenuCard.Place(row, i, tab == SettingsTab.Keys ? top + 22f : tab == SettingsTab.Privacy ? top + NoteHeight + 14f : top);
             row.Changed += OnRowChanged;
             if (row is BindingRow b) b.Reported += OnBindingReported;
         }
@@ -97,11 +111,10 @@ public sealed class SettingsScreen : Component
         _devices = InputDeviceTracker.Of(Host);
         var c = card.Card.Transform;
         var names = new[] { "DISPLAY", "SOUND", "CONTROLS", "KEYS", "ACCESS", "GAMEPLAY", "PRIVACY" };
-        float w = 140f, gap = 8f, x0 = -(names.Length * w + (names.Length - 1) * gap) / 2f + w / 2f;
         for (int i = 0; i < _tabs.Length; i++)
         {
             var tab = (SettingsTab)i;
-            var b = UiKit.Button(c, "Tab " + names[i], names[i], UiKit.TopCenter, new Vector2(x0 + i * (w + gap), 72f), new Vector2(w, 40f), TabIdle);
+            var b = UiKit.Button(c, "Tab " + names[i], names[i], UiKit.TopCenter, TabPlace(i, _tabs.Length, narrow: false), new Vector2(TAB_WIDTH, 40f), TabIdle);
             UiKit.SetPivot(b, 0.5f, 0f);
             b.Clicked += () => ShowTab(tab);
             _tabs[i] = b;
@@ -113,6 +126,15 @@ public sealed class SettingsScreen : Component
         _note.AutoShrink = true;
         _note.MinFontSize = 13f;
         _columns.RaycastTarget = _note.RaycastTarget = false;
+        var columnNames = new[] { "KEY", "ALT KEY", "PAD" };
+        for (int i = 0; i < _narrowColumns.Length; i++)
+        {
+            var l = UiKit.Label(c, "Column " + columnNames[i], columnNames[i], UiKit.TopCenter, Vector2.Zero, new Vector2(100f, 24f), 18f, UiKit.Accent, bold: true);
+            UiKit.SetPivot(l, 0f, 0f);
+            l.RaycastTarget = false;
+            l.GameObject.SetActive(false);
+            _narrowColumns[i] = l;
+        }
         _pages = new SettingsPages(Host, _store, ROW_WIDTH, () => Core.Instance?.IsInitialized == true ? Core.GetService<UserConsentService>() : null);
         _list = card.Root.AddComponent<MenuList>();
         _list.BackPressed += Close;
@@ -129,6 +151,7 @@ public sealed class SettingsScreen : Component
 
     protected override void Update()
     {
+        FitWindow();
         var list = _list!;
         _store!.HotkeysSuspended = list.IsCapturing;
         if (list.IsCapturing) return;
@@ -138,6 +161,50 @@ public sealed class SettingsScreen : Component
         else if (input.GetButtonDown(GamepadButton.LeftShoulder) || (input.GetKeyDown(Key.Tab) && shift)) ShowTab(Next(-1));
         var bindings = ActionBindings.Of(Host);
         _card!.UpdateHint(_prompts, bindings, _devices!.LastDevice, _store.Current.ShowHints, tabs: true);
+    }
+
+    private float NoteHeight => _card!.Narrow ? 330f : 236f;
+
+    /// <summary>Where tab <paramref name="i"/> of <paramref name="count"/> sits: one row when wide, rows of four when narrow.</summary>
+    private static Vector2 TabPlace(int i, int count, bool narrow)
+    {
+        int perRow = narrow ? NARROW_TABS_PER_ROW : count;
+        int row = i / perRow, column = i % perRow;
+        int inRow = Math.Min(perRow, count - row * perRow);
+        float x0 = -(inRow * TAB_WIDTH + (inRow - 1) * TAB_GAP) / 2f + TAB_WIDTH / 2f;
+        return new Vector2(x0 + column * (TAB_WIDTH + TAB_GAP), 72f + row * 48f);
+    }
+
+    /// <summary>Takes the layout that suits the window now; a resize across the line rebuilds the rows in place.</summary>
+    private void FitWindow()
+    {
+        bool narrow = MenuCard.WantsNarrow(UISystem.Of(Host).ScreenSize);
+        if (narrow == _card!.Narrow) return;
+        Relayout(narrow);
+        if (!IsOpen) return;
+        int focus = _list!.Focus;
+        var status = (_status, _statusBad);
+        ShowTab(Tab);
+        _list.SetFocus(Math.Min(focus, _list.Rows.Count - 1));
+        (_status, _statusBad) = status;
+        ShowHelp(_list.FocusedRow);
+    }
+
+    private void Relayout(bool narrow)
+    {
+        var card = _card!;
+        card.SetNarrow(narrow, _canvas!);
+        _pages!.Width = card.RowWidth;
+        for (int i = 0; i < _tabs.Length; i++) UiKit.Move(_tabs[i], TabPlace(i, _tabs.Length, narrow));
+        UiKit.Move(_note!, new Vector2(0f, card.ListTop + 4f));
+        _note!.Size = new Vector2(card.RowWidth, NoteHeight);
+        // The column heads stand over the binding rows' cells.
+        float cellWidth = (card.RowWidth - MenuRow.NARROW_LABEL_WIDTH - 30f - 2f * 8f) / BindingRow.CELLS;
+        for (int i = 0; i < _narrowColumns.Length; i++)
+        {
+            UiKit.Move(_narrowColumns[i], new Vector2(-card.RowWidth / 2f + MenuRow.NARROW_LABEL_WIDTH + i * (cellWidth + 8f), card.ListTop - 4f));
+            _narrowColumns[i].Size = new Vector2(cellWidth, 24f);
+        }
     }
 
     private SettingsTab Next(int by) => (SettingsTab)((((int)Tab + by) % _tabs.Length + _tabs.Length) % _tabs.Length);

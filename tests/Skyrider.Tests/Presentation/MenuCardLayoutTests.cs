@@ -1,0 +1,118 @@
+using System.Numerics;
+using Skyrider.Options;
+using Skyrider.Presentation.Menus;
+using Skyrider.Tests.EndToEnd;
+using Tamsk.Engine.Input;
+using Tamsk.Engine.UI;
+
+namespace Skyrider.Tests.Presentation;
+
+/// <summary>How the settings card lays out in wide, 4:3 and portrait windows, on every tab.</summary>
+[Collection(FrameworkCollection.NAME)]
+public sealed class MenuCardLayoutTests
+{
+    // The smallest text a player can still read, in window pixels.
+    private const float READABLE_PX = 11.9f;
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 1024, 768 },
+        { 800, 600 },
+        { 480, 640 },
+        { 600, 800 },
+        { 720, 1280 },
+    };
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    private static bool Inside(UIRect r, UIRect outer) => r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMax <= outer.YMax + 0.5f;
+
+    private static SettingsScreen OpenAt(LevelRun run, int width, int height)
+    {
+        UISystem.Of(run.Host).ScreenSize = new Vector2(width, height);
+        run.OpenMenu();
+        run.Click(run.Button("SettingsButton"));
+        var screen = run.Host.Scenes.FindFirst<SettingsScreen>()!;
+        Assert.True(screen.IsOpen);
+        return screen;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_tab_keeps_its_text_readable_whole_and_apart_inside_the_window(int width, int height)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenAt(run, width, height);
+        var window = new UIRect(0f, 0f, width, height);
+        var labels = new List<TextLabel>();
+        foreach (var tab in Enum.GetValues<SettingsTab>())
+        {
+            screen.ShowTab(tab);
+            run.Host.Step(LevelRun.FRAME);
+            run.Host.Step(LevelRun.FRAME);
+            labels.Clear();
+            screen.GameObject.GetComponentsInChildren(labels);
+            foreach (var l in labels)
+            {
+                if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
+                string what = $"{tab}: \"{l.PlainText}\" at {l.ScreenRect}";
+                Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
+                Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {width}x{height} window");
+                Assert.True(l.Layout.TextWidth <= l.ScreenRect.Width + 1f && l.Layout.TextHeight <= l.ScreenRect.Height + 1f, $"{what} is cut off");
+            }
+            // Rows, tabs and the footer each keep their own place.
+            var boxes = new List<(string Name, UIRect Rect)>();
+            foreach (var row in screen.List.Rows) boxes.Add((row.Label.PlainText, row.Panel.ScreenRect));
+            var buttons = new List<UIButton>();
+            screen.GameObject.GetComponentsInChildren(buttons);
+            foreach (var b in buttons)
+            {
+                if (b.GameObject.Name.StartsWith("Tab ", StringComparison.Ordinal) || b.GameObject.Name == "BackButton") boxes.Add((b.GameObject.Name, b.ScreenRect));
+            }
+            foreach (var l in labels)
+            {
+                if (l.GameObject.ActiveInHierarchy && l.GameObject.Name is "Help" or "Hint" or "Note" or "Title" && l.PlainText.Length > 0) boxes.Add((l.GameObject.Name, l.ScreenRect));
+            }
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                Assert.True(Inside(boxes[i].Rect, window), $"{tab}: {boxes[i].Name} at {boxes[i].Rect} leaves the window");
+                for (int j = i + 1; j < boxes.Count; j++)
+                    Assert.False(Overlap(boxes[i].Rect, boxes[j].Rect), $"{tab}: {boxes[i].Name} at {boxes[i].Rect} overlaps {boxes[j].Name} at {boxes[j].Rect}");
+            }
+        }
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
+    public void In_a_portrait_window_the_mouse_the_keys_and_the_pad_each_change_a_setting()
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        var screen = OpenAt(run, 480, 640);
+        var store = GameOptionsStore.Of(run.Host);
+
+        run.Press(Key.Tab);
+        run.Press(Key.Down);
+        run.Press(Key.Left);
+        Assert.Equal(SettingsTab.Sound, screen.Tab);
+        Assert.Equal(0.6f, store.Current.MusicVolume, 3);
+
+        var effects = screen.List.Rows[2].Panel.GameObject.GetComponentInChildren<UIButton>()!;
+        Assert.Equal("Less", effects.GameObject.Name);
+        run.Click(effects);
+        Assert.Equal(0.9f, store.Current.EffectsVolume, 3);
+
+        var input = InputState.Of(run.Host);
+        input.SetGamepad(true, Vector2.Zero);
+        foreach (var b in new[] { GamepadButton.DpadUp, GamepadButton.DpadUp, GamepadButton.DpadLeft })
+        {
+            input.SetButton(b, true);
+            run.Host.Step(LevelRun.FRAME);
+            input.SetButton(b, false);
+            run.Host.Step(LevelRun.FRAME);
+        }
+        Assert.Equal(0.9f, store.Current.MasterVolume, 3);
+        Assert.Empty(run.Exceptions);
+    }
+}
