@@ -86,10 +86,15 @@ public sealed class MenuCardLayoutTests
     }
 
     [Fact]
-    public void In_a_portrait_window_the_mouse_the_keys_and_the_pad_each_change_a_setting()
+    public void After_a_resize_to_portrait_the_mouse_the_keys_and_the_pad_each_change_a_setting()
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
-        var screen = OpenAt(run, 480, 640);
+        var screen = OpenAt(run, 1280, 720);
+        float wide = screen.List.Rows[0].Panel.Size.X;
+        UISystem.Of(run.Host).ScreenSize = new Vector2(480, 640);
+        run.Host.Step(LevelRun.FRAME);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.True(screen.List.Rows[0].Panel.Size.X < wide, "the rows kept the wide layout");
         var store = GameOptionsStore.Of(run.Host);
 
         run.Press(Key.Tab);

@@ -24,6 +24,9 @@ public sealed class MenuCard
     // What the narrow card keeps in view, its margins included.
     private static readonly Vector2 NarrowArea = new(NARROW_WIDTH + 20f, NARROW_HEIGHT + 20f);
 
+    // What parts the footer's reminder.
+    private const string HINT_GAP = "    ";
+
     private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
     private static readonly Color Faint = new(0.96f, 0.95f, 0.92f, 0.75f);
 
@@ -130,7 +133,20 @@ public sealed class MenuCard
     /// </summary>
     public void UpdateHint(PromptCache prompts, ActionBindings bindings, InputDevice device, bool show, bool tabs)
     {
-        if (prompts.Stale(bindings, device, show ? 1 : 0)) Hint.Text = show ? NavigationHint(bindings, device, tabs) : string.Empty;
+        if (!prompts.Stale(bindings, device, (show ? 1 : 0) | (Narrow ? 2 : 0))) return;
+        var hint = show ? NavigationHint(bindings, device, tabs) : string.Empty;
+        Hint.Text = Narrow ? InTwoLines(hint) : hint;
+    }
+
+    /// <summary>Breaks <paramref name="hint"/> at the gap between its parts nearest its middle, so no part is torn.</summary>
+    private static string InTwoLines(string hint)
+    {
+        int best = -1;
+        for (int i = hint.IndexOf(HINT_GAP, StringComparison.Ordinal); i >= 0; i = hint.IndexOf(HINT_GAP, i + HINT_GAP.Length, StringComparison.Ordinal))
+        {
+            if (best < 0 || Math.Abs(i - hint.Length / 2) < Math.Abs(best - hint.Length / 2)) best = i;
+        }
+        return best < 0 ? hint : string.Concat(hint.AsSpan(0, best), "\n", hint.AsSpan(best + HINT_GAP.Length));
     }
 
     /// <summary>The footer's reminder for <paramref name="device"/>; <paramref name="tabs"/> adds how to switch tabs.</summary>
