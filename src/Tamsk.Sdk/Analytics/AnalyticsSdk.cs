@@ -8,6 +8,9 @@ namespace Tamsk.Sdk.Analytics;
 /// </summary>
 public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
 {
+    /// <summary>Logged, as a warning, once the queue takes events again after a refused write.</summary>
+    public const string WRITE_RECOVERED = "Events are written to the queue again.";
+
     public const string USER_ID_KEY = "user_id";
     public const string STOP_TRACKING_KEY = "stop_tracking";
 
@@ -133,7 +136,7 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         try
         {
             _queue.Insert(id, _utf8.Encode(gameEvent.Name), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), _userIdUtf8, _sessionIdUtf8, parameters);
-            _writeFailing = false;
+            ReportWriteWorks();
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
@@ -150,11 +153,20 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
         _writeFailing = true;
     }
 
+    // Whoever was told events are dropped is told, once, when they are kept again, at any level that let the first through.
+    private void ReportWriteWorks()
+    {
+        if (!_writeFailing) return;
+        _writeFailing = false;
+        if (SdkLogLevel.Error >= _level) _options.Log?.Invoke(SdkLogLevel.Warning, WRITE_RECOVERED);
+    }
+
     private void WriteState(Action write)
     {
         try
         {
             write();
+            ReportWriteWorks();
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {

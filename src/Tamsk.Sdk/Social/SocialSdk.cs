@@ -22,11 +22,16 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
     private bool _activated;
     private bool _writeFailing;
     private readonly Action<string> _logError;
+    private readonly Action<string> _logWarning;
 
-    /// <summary>Opens the SDK's queue in <paramref name="dataDirectory"/>; <paramref name="logError"/> hears of a disk that refuses it.</summary>
-    public SocialSdk(string? dataDirectory, Action<string>? logError = null)
+    /// <summary>
+    /// Opens the SDK's queue in <paramref name="dataDirectory"/>; <paramref name="logError"/> hears of a disk that
+    /// refuses it, <paramref name="logWarning"/> of one that takes writes again.
+    /// </summary>
+    public SocialSdk(string? dataDirectory, Action<string>? logError = null, Action<string>? logWarning = null)
     {
         _logError = logError ?? (_ => { });
+        _logWarning = logWarning ?? (_ => { });
         _database = SdkDatabase.OpenOrInMemory(dataDirectory, _logError);
         _connection = _database.Open();
     }
@@ -39,9 +44,9 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
     public bool IsAutoLogAppEventsEnabled => _autoLog;
 
     /// <summary>Replaces the shared SDK, closing the previous one.</summary>
-    public static SocialSdk Configure(string? dataDirectory, Action<string>? logError = null)
+    public static SocialSdk Configure(string? dataDirectory, Action<string>? logError = null, Action<string>? logWarning = null)
     {
-        var next = new SocialSdk(dataDirectory, logError);
+        var next = new SocialSdk(dataDirectory, logError, logWarning);
         Interlocked.Exchange(ref s_shared, next)?.Dispose();
         return next;
     }
@@ -108,6 +113,7 @@ public sealed class SocialSdk : ISocialSdk, IDisposable
         try
         {
             command.ExecuteNonQuery();
+            if (_writeFailing) _logWarning("App events are written to the queue again.");
             _writeFailing = false;
         }
         catch (SqliteException e)

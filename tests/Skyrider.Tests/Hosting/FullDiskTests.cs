@@ -10,7 +10,7 @@ public sealed class FullDiskTests : IDisposable
     public void Dispose() => Directory.Delete(_dataDir, true);
 
     [Fact]
-    public void A_disk_full_from_the_boot_on_keeps_the_game_playing_and_the_log_resumes_once_it_has_room()
+    public void A_disk_full_from_the_boot_on_keeps_the_game_playing_and_the_log_and_the_queue_resume_once_it_has_room()
     {
         // A private mount namespace keeps the small disk to the game's process; it needs root and unshare.
         if (!CanMountPrivately()) return;
@@ -21,7 +21,7 @@ public sealed class FullDiskTests : IDisposable
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         var console = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) console.Enqueue(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) console.Enqueue(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -69,6 +69,8 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(0, process.ExitCode);
         Assert.Contains("Level completed", After(result, "(lines were lost here"), StringComparison.Ordinal);
         Assert.DoesNotContain(console, l => l.StartsWith("Exception:", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal));
+        Assert.Single(console, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("Events cannot be written to the queue", StringComparison.Ordinal));
+        Assert.Single(console, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains("Events are written to the queue again", StringComparison.Ordinal));
     }
 
     [Theory]

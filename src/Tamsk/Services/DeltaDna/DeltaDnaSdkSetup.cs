@@ -56,6 +56,7 @@ public static class DeltaDnaSdkSetup
     private static void WriteLog(SdkLogLevel level, string message)
     {
         if (level == SdkLogLevel.Error) DevLog.LogError(DeltaDnaAnalyticsPlatform.LOG_CATEGORY, message);
+        else if (message == AnalyticsSdk.WRITE_RECOVERED) DevLog.Notice(DeltaDnaAnalyticsPlatform.LOG_CATEGORY, message);
         else DevLog.LogWarning(DeltaDnaAnalyticsPlatform.LOG_CATEGORY, message);
     }
 }

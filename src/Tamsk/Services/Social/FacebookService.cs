@@ -51,7 +51,7 @@ public sealed class FacebookService : ServiceCreator, ITamskService, IUpdatable,
     {
         if (_sdk is null)
         {
-            _sdk = SocialSdk.Configure(DeltaDnaSdkSetup.DataDirectory, line => DevLog.LogError(LOG_CATEGORY, line));
+            _sdk = SocialSdk.Configure(DeltaDnaSdkSetup.DataDirectory, line => DevLog.LogError(LOG_CATEGORY, line), line => DevLog.Notice(LOG_CATEGORY, line));
             _ownsSdk = true;
         }
         return this;
