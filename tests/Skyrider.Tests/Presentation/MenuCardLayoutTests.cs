@@ -7,7 +7,7 @@ using Tamsk.Engine.UI;
 
 namespace Skyrider.Tests.Presentation;
 
-/// <summary>How the settings card lays out in wide, 4:3 and portrait windows, on every tab.</summary>
+/// <summary>How the menu cards lay out in wide, 4:3 and portrait windows.</summary>
 [Collection(FrameworkCollection.NAME)]
 public sealed class MenuCardLayoutTests
 {
@@ -41,48 +41,72 @@ public sealed class MenuCardLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_tab_keeps_its_text_readable_whole_and_apart_inside_the_window(int width, int height)
+    public void Every_settings_tab_keeps_its_text_readable_whole_and_apart_inside_the_window(int width, int height)
     {
         using var run = new LevelRun(seed: 1, autopilot: false);
         var screen = OpenAt(run, width, height);
-        var window = new UIRect(0f, 0f, width, height);
-        var labels = new List<TextLabel>();
         foreach (var tab in Enum.GetValues<SettingsTab>())
         {
             screen.ShowTab(tab);
             run.Host.Step(LevelRun.FRAME);
             run.Host.Step(LevelRun.FRAME);
-            labels.Clear();
-            screen.GameObject.GetComponentsInChildren(labels);
-            foreach (var l in labels)
-            {
-                if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
-                string what = $"{tab}: \"{l.PlainText}\" at {l.ScreenRect}";
-                Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
-                Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {width}x{height} window");
-                Assert.True(l.Layout.TextWidth <= l.ScreenRect.Width + 1f && l.Layout.TextHeight <= l.ScreenRect.Height + 1f, $"{what} is cut off");
-            }
-            // Rows, tabs and the footer each keep their own place.
-            var boxes = new List<(string Name, UIRect Rect)>();
-            foreach (var row in screen.List.Rows) boxes.Add((row.Label.PlainText, row.Panel.ScreenRect));
-            var buttons = new List<UIButton>();
-            screen.GameObject.GetComponentsInChildren(buttons);
-            foreach (var b in buttons)
-            {
-                if (b.GameObject.Name.StartsWith("Tab ", StringComparison.Ordinal) || b.GameObject.Name == "BackButton") boxes.Add((b.GameObject.Name, b.ScreenRect));
-            }
-            foreach (var l in labels)
-            {
-                if (l.GameObject.ActiveInHierarchy && l.GameObject.Name is "Help" or "Hint" or "Note" or "Title" && l.PlainText.Length > 0) boxes.Add((l.GameObject.Name, l.ScreenRect));
-            }
-            for (int i = 0; i < boxes.Count; i++)
-            {
-                Assert.True(Inside(boxes[i].Rect, window), $"{tab}: {boxes[i].Name} at {boxes[i].Rect} leaves the window");
-                for (int j = i + 1; j < boxes.Count; j++)
-                    Assert.False(Overlap(boxes[i].Rect, boxes[j].Rect), $"{tab}: {boxes[i].Name} at {boxes[i].Rect} overlaps {boxes[j].Name} at {boxes[j].Rect}");
-            }
+            AssertLaidOut(screen.GameObject, screen.List.Rows, new UIRect(0f, 0f, width, height), tab.ToString());
         }
         Assert.Empty(run.Exceptions);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_controls_card_keeps_its_text_readable_whole_and_apart_inside_the_window(int width, int height)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        UISystem.Of(run.Host).ScreenSize = new Vector2(width, height);
+        run.OpenMenu();
+        run.Click(run.Button("ControlsButton"));
+        var screen = run.Host.Scenes.FindFirst<ControlsScreen>()!;
+        Assert.True(screen.IsOpen);
+        foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Gamepad })
+        {
+            if (screen.ShownDevice != device) run.Press(Key.Right);
+            run.Host.Step(LevelRun.FRAME);
+            Assert.Equal(device, screen.ShownDevice);
+            AssertLaidOut(screen.GameObject, screen.List.Rows, new UIRect(0f, 0f, width, height), device.ToString());
+        }
+        Assert.Empty(run.Exceptions);
+    }
+
+    private static void AssertLaidOut(Tamsk.Engine.Scene.GameObject root, IReadOnlyList<MenuRow> rows, UIRect window, string page)
+    {
+        var labels = new List<TextLabel>();
+        root.GetComponentsInChildren(labels);
+        foreach (var l in labels)
+        {
+            if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
+            string what = $"{page}: \"{l.PlainText}\" at {l.ScreenRect}";
+            Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
+            Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {window.Width}x{window.Height} window");
+            Assert.True(l.Layout.TextWidth <= l.ScreenRect.Width + 1f && l.Layout.TextHeight <= l.ScreenRect.Height + 1f, $"{what} is cut off");
+        }
+        // Rows, tabs and the footer each keep their own place.
+        var boxes = new List<(string Name, UIRect Rect)>();
+        foreach (var row in rows) boxes.Add((row.Label.PlainText, row.Panel.ScreenRect));
+        var buttons = new List<UIButton>();
+        root.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            if (b.GameObject.Name.StartsWith("Tab ", StringComparison.Ordinal) || b.GameObject.Name == "BackButton") boxes.Add((b.GameObject.Name, b.ScreenRect));
+        }
+        foreach (var l in labels)
+        {
+            if (l.GameObject.ActiveInHierarchy && l.GameObject.Name is "Help" or "Hint" or "Note" or "Title" or "Device" or "HowToPlay" && l.PlainText.Length > 0)
+                boxes.Add((l.GameObject.Name, l.ScreenRect));
+        }
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(Inside(boxes[i].Rect, window), $"{page}: {boxes[i].Name} at {boxes[i].Rect} leaves the window");
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(Overlap(boxes[i].Rect, boxes[j].Rect), $"{page}: {boxes[i].Name} at {boxes[i].Rect} overlaps {boxes[j].Name} at {boxes[j].Rect}");
+        }
     }
 
     [Fact]

@@ -18,8 +18,10 @@ public sealed class ControlsScreen : Component
         "Ram crates, barrels and enemies for points at a cost in health, follow the coins, and hold fire to lock on, " +
         "then let go to jump and fire missiles. Land on the dartboard at the end: the centre gives the most.";
 
+    private Canvas? _canvas;
     private MenuCard? _card;
     private MenuList? _list;
+    private TextLabel? _howToPlay;
     private InputDeviceTracker? _devices;
     private ActionBindings? _bindings;
     private TextLabel? _deviceLabel;
@@ -43,6 +45,7 @@ public sealed class ControlsScreen : Component
     {
         var card = new MenuCard(canvas.Transform, "Controls", "CONTROLS AND HELP");
         var screen = card.Root.AddComponent<ControlsScreen>();
+        screen._canvas = canvas;
         screen.Init(card);
         card.Root.SetActive(false);
         return screen;
@@ -51,6 +54,7 @@ public sealed class ControlsScreen : Component
     public void Open(GameObject? hide = null)
     {
         _card!.Open(hide);
+        FitWindow();
         _followDevice = true;
         Show(_devices!.LastDevice);
         _list!.SetFocus(0);
@@ -61,6 +65,8 @@ public sealed class ControlsScreen : Component
     {
         if (!IsOpen) return;
         _card!.Close();
+        // The canvas is shared with the other screens, which fit it to themselves.
+        if (_card.Narrow) Relayout(false);
         Closed?.Invoke();
     }
 
@@ -76,9 +82,20 @@ public sealed class ControlsScreen : Component
         how.WordWrap = true;
         how.AutoShrink = true;
         how.RaycastTarget = false;
+        _howToPlay = how;
         _list = card.Root.AddComponent<MenuList>();
-        float w = SettingsScreen.ROW_WIDTH;
-        AddRow(new InfoRow(c, "Steer", w, () => Steer(_shown)) { Help = "Or drag with the mouse (or a finger) from where you press: a joystick appears there" });
+        BuildRows(SettingsScreen.ROW_WIDTH);
+        _list.BackPressed += Close;
+        card.Back.Clicked += Close;
+        _list.FocusChanged += row => card.Help.Text = row?.Help ?? string.Empty;
+    }
+
+    private void BuildRows(float w)
+    {
+        _list!.Clear();
+        var c = _card!.Card.Transform;
+        const string drag = "drag with the mouse (or a finger) from where you press: a joystick appears there";
+        AddRow(new InfoRow(c, "Steer", w, () => Steer(_shown)) { Help = _card.Narrow ? "Up, left, down, right; or " + drag : "Or " + drag });
         AddRow(new InfoRow(c, "Lock on and fire", w, () => Bound(InputAction.Fire)) { Help = "Hold to sweep and lock on, let go to jump and fire (or press and hold the mouse)" });
         AddRow(new InfoRow(c, "Eject jump", w, () => Bound(InputAction.Eject)) { Help = "A leap with no salvo, over what you cannot steer round; the rider lands back in the saddle" });
         AddRow(new InfoRow(c, "Pause", w, () => Bound(InputAction.Pause)) { Help = "Pauses the run behind a card with resume, restart, settings and home" });
@@ -88,9 +105,29 @@ public sealed class ControlsScreen : Component
         var change = new ButtonRow(c, "Rebind keys and buttons", w, "CHANGE CONTROLS", () => ChangeRequested?.Invoke()) { Help = "Opens the settings on their key page" };
         AddRow(change);
         for (int i = 0; i < _list.Rows.Count; i++) MenuCard.Place(_list.Rows[i], i, 108f);
-        _list.BackPressed += Close;
-        card.Back.Clicked += Close;
-        _list.FocusChanged += row => card.Help.Text = row?.Help ?? string.Empty;
+    }
+
+    /// <summary>Takes the layout that suits the window now; a resize across the line rebuilds the rows in place.</summary>
+    private void FitWindow()
+    {
+        bool narrow = MenuCard.WantsNarrow(UISystem.Of(Host).ScreenSize);
+        if (narrow == _card!.Narrow) return;
+        int focus = _list!.Focus;
+        Relayout(narrow);
+        if (!IsOpen) return;
+        _list.SetFocus(Math.Min(focus, _list.Rows.Count - 1));
+        _card.Help.Text = _list.FocusedRow?.Help ?? string.Empty;
+    }
+
+    private void Relayout(bool narrow)
+    {
+        var card = _card!;
+        card.SetNarrow(narrow, _canvas!);
+        _deviceLabel!.Size = new Vector2(narrow ? card.RowWidth : 900f, 30f);
+        _howToPlay!.Size = new Vector2(card.RowWidth, narrow ? 200f : 100f);
+        UiKit.Move(_howToPlay, new Vector2(0f, narrow ? 456f : 500f));
+        BuildRows(card.RowWidth);
+        RefreshRows();
     }
 
     // The bindings live as long as the host: held only while the card shows, since a screen built hidden is never
@@ -117,6 +154,7 @@ public sealed class ControlsScreen : Component
 
     protected override void Update()
     {
+        FitWindow();
         var now = _devices!.LastDevice;
         if (_followDevice && now != _shown) Show(now);
         var input = _list!.Input;
@@ -146,6 +184,8 @@ public sealed class ControlsScreen : Component
         var b = _bindings!;
         if (device == InputDevice.Gamepad)
             return "left stick or " + string.Join(" ", ControlNames.Bound(b, InputAction.SteerUp, device), ControlNames.Bound(b, InputAction.SteerLeft, device), ControlNames.Bound(b, InputAction.SteerDown, device), ControlNames.Bound(b, InputAction.SteerRight, device)).Replace("D-pad ", string.Empty, StringComparison.Ordinal) + " on the d-pad";
-        return $"{ControlNames.Bound(b, InputAction.SteerUp, device)}   {ControlNames.Bound(b, InputAction.SteerLeft, device)}   {ControlNames.Bound(b, InputAction.SteerDown, device)}   {ControlNames.Bound(b, InputAction.SteerRight, device)}   (up left down right)";
+        var keys = $"{ControlNames.Bound(b, InputAction.SteerUp, device)}   {ControlNames.Bound(b, InputAction.SteerLeft, device)}   {ControlNames.Bound(b, InputAction.SteerDown, device)}   {ControlNames.Bound(b, InputAction.SteerRight, device)}";
+        // The narrow row has no room for the order; its help line names it.
+        return _card!.Narrow ? keys : keys + "   (up left down right)";
     }
 }
