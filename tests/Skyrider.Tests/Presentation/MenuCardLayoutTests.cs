@@ -29,6 +29,19 @@ public sealed class MenuCardLayoutTests
 
     private static bool Inside(UIRect r, UIRect outer) => r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMax <= outer.YMax + 0.5f;
 
+    /// <summary>The part of <paramref name="l"/>'s box its glyphs cover, across its width.</summary>
+    private static UIRect Inked(TextLabel l)
+    {
+        var glyphs = l.Layout.Glyphs;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var g in glyphs)
+        {
+            left = MathF.Min(left, g.X);
+            right = MathF.Max(right, g.X + g.Advance);
+        }
+        return glyphs.Length == 0 ? l.ScreenRect : new UIRect(left, l.ScreenRect.Y, right - left, l.ScreenRect.Height);
+    }
+
     private static SettingsScreen OpenAt(LevelRun run, int width, int height)
     {
         UISystem.Of(run.Host).ScreenSize = new Vector2(width, height);
@@ -75,6 +88,25 @@ public sealed class MenuCardLayoutTests
         Assert.Empty(run.Exceptions);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_progress_card_keeps_its_text_readable_whole_and_apart_inside_the_window(int width, int height)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        UISystem.Of(run.Host).ScreenSize = new Vector2(width, height);
+        run.OpenMenu();
+        run.Click(run.Button("WhereButton"));
+        var screen = run.Host.Scenes.FindFirst<ProgressScreen>()!;
+        Assert.True(screen.IsOpen);
+        run.Host.Step(LevelRun.FRAME);
+        AssertLaidOut(screen.GameObject, screen.List.Rows, new UIRect(0f, 0f, width, height), "progress");
+        // The row's play button still starts the sector from a click where it is drawn.
+        run.Click(((SectorRow)screen.List.Rows[0]).Button!);
+        run.Host.Step(LevelRun.FRAME);
+        Assert.Equal(Skyrider.Hosting.GameScenes.LEVEL, run.Host.Scenes.ActiveScene);
+        Assert.Empty(run.Exceptions);
+    }
+
     private static void AssertLaidOut(Tamsk.Engine.Scene.GameObject root, IReadOnlyList<MenuRow> rows, UIRect window, string page)
     {
         var labels = new List<TextLabel>();
@@ -100,6 +132,24 @@ public sealed class MenuCardLayoutTests
         {
             if (l.GameObject.ActiveInHierarchy && l.GameObject.Name is "Help" or "Hint" or "Note" or "Title" or "Device" or "HowToPlay" && l.PlainText.Length > 0)
                 boxes.Add((l.GameObject.Name, l.ScreenRect));
+        }
+        // Inside each row, its texts and buttons keep apart too.
+        foreach (var row in rows)
+        {
+            var parts = new List<(string Name, UIRect Rect)>();
+            foreach (var l in labels)
+            {
+                if (l.GameObject.ActiveInHierarchy && l.PlainText.Length > 0 && l.Transform.Parent == row.Transform) parts.Add((l.GameObject.Name, Inked(l)));
+            }
+            foreach (var b in buttons)
+            {
+                if (b.Transform.Parent == row.Transform) parts.Add((b.GameObject.Name, b.ScreenRect));
+            }
+            for (int i = 0; i < parts.Count; i++)
+            {
+                for (int j = i + 1; j < parts.Count; j++)
+                    Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{page}: in {row.Label.PlainText}, {parts[i].Name} at {parts[i].Rect} overlaps {parts[j].Name} at {parts[j].Rect}");
+            }
         }
         for (int i = 0; i < boxes.Count; i++)
         {

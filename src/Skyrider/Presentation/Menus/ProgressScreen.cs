@@ -22,6 +22,7 @@ public sealed class ProgressScreen : Component
     private static readonly Color Now = UiKit.Accent;
     private static readonly Color Locked = new(0.7f, 0.72f, 0.78f, 0.8f);
 
+    private Canvas? _canvas;
     private MenuCard? _card;
     private MenuList? _list;
     private LevelSelector? _selector;
@@ -37,8 +38,11 @@ public sealed class ProgressScreen : Component
 
     public static ProgressScreen Build(Canvas canvas, ContentLibrary content, LevelSelector selector)
     {
-        var card = new MenuCard(canvas.Transform, "Progress", "PROGRESS");
+        // A canvas of its own, so the narrow layout can scale it without touching the menu under it.
+        var own = canvas.GameObject.Host.CreateObject("Progress Canvas", canvas.Transform).AddComponent<Canvas>(c => c.SortOrder = canvas.SortOrder + 1);
+        var card = new MenuCard(own.Transform, "Progress", "PROGRESS");
         var screen = card.Root.AddComponent<ProgressScreen>();
+        screen._canvas = own;
         screen._card = card;
         screen._content = content;
         screen._selector = selector;
@@ -50,6 +54,7 @@ public sealed class ProgressScreen : Component
     public void Open(GameObject? hide = null)
     {
         _card!.Open(hide);
+        FitWindow();
         Fill();
     }
 
@@ -73,14 +78,26 @@ public sealed class ProgressScreen : Component
 
     protected override void Update()
     {
+        if (FitWindow()) Fill(keepFocus: true);
         var device = InputDeviceTracker.Of(Host).LastDevice;
         var bindings = ActionBindings.Of(Host);
         _card!.UpdateHint(_prompts, bindings, device, GameOptionsStore.Of(Host).Current.ShowHints, tabs: false);
     }
 
-    private void Fill()
+    /// <summary>Takes the layout that suits the window now; true when it changed.</summary>
+    private bool FitWindow()
+    {
+        bool narrow = MenuCard.WantsNarrow(UISystem.Of(Host).ScreenSize);
+        if (narrow == _card!.Narrow) return false;
+        _card.SetNarrow(narrow, _canvas!);
+        _totals!.Size = new Vector2(_card.RowWidth, 36f);
+        return true;
+    }
+
+    private void Fill(bool keepFocus = false)
     {
         var list = _list!;
+        int kept = list.Focus;
         list.Clear();
         var selector = _selector!;
         var assets = _content!.Assets;
@@ -115,18 +132,19 @@ public sealed class ProgressScreen : Component
                 var label = (region.id + "  /  " + sector.id).ToUpperInvariant();
                 var s = sector;
                 SectorRow row = finished
-                    ? new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, "REPLAY", () => Replay(s, tutorial)) { Help = "Plays this sector again; your place in the game stays where it is" }
+                    ? new SectorRow(_card!.Card.Transform, label, _card.RowWidth, summary, state, color, "REPLAY", () => Replay(s, tutorial)) { Help = "Plays this sector again; your place in the game stays where it is" }
                     : isCurrent
-                        ? new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, "PLAY", selector.LoadLevel)
+                        ? new SectorRow(_card!.Card.Transform, label, _card.RowWidth, summary, state, color, "PLAY", selector.LoadLevel)
                         {
                             Help = beaten ? "Every sector is won: plays on in this last one for a better score" : "Plays on from where you are",
                         }
-                        : new SectorRow(_card!.Card.Transform, label, SettingsScreen.ROW_WIDTH, summary, state, color, null, null) { Help = "Finish the sectors before it to ride here" };
+                        : new SectorRow(_card!.Card.Transform, label, _card.RowWidth, summary, state, color, null, null) { Help = "Finish the sectors before it to ride here" };
                 list.Add(row);
             }
         }
-        for (int i = 0; i < list.Rows.Count; i++) MenuCard.Place(list.Rows[i], i, 126f);
-        list.SetFocus(focus);
+        float step = _card!.Narrow ? SectorRow.NARROW_HEIGHT + 6f : MenuCard.ROW_STEP;
+        for (int i = 0; i < list.Rows.Count; i++) UiKit.Move(list.Rows[i].Panel, new Vector2(0f, 126f + i * step));
+        list.SetFocus(keepFocus ? Math.Min(kept, list.Rows.Count - 1) : focus);
         _card!.Help.Text = list.FocusedRow?.Help ?? string.Empty;
     }
 
