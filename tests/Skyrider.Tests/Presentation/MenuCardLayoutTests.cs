@@ -107,6 +107,39 @@ public sealed class MenuCardLayoutTests
         Assert.Empty(run.Exceptions);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_main_menu_keeps_its_text_readable_inside_the_window_and_its_play_button_works(int width, int height)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        UISystem.Of(run.Host).ScreenSize = new Vector2(width, height);
+        run.OpenMenu();
+        run.Host.Step(LevelRun.FRAME);
+        var window = new UIRect(0f, 0f, width, height);
+        var menu = run.Host.Scenes.FindFirst<Skyrider.Flow.MainMenu>()!;
+        var labels = new List<TextLabel>();
+        menu.GameObject.GetComponentsInChildren(labels);
+        foreach (var l in labels)
+        {
+            if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
+            string what = $"\"{l.PlainText}\" at {l.ScreenRect}";
+            Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
+            Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {width}x{height} window");
+        }
+        // The card, the progress line under it and the credits each keep their own place.
+        var card = run.Button("PlayButton").Transform.Parent!.GameObject.GetComponent<UIPanel>()!.ScreenRect;
+        var where = run.Button("WhereButton").ScreenRect;
+        var credits = labels.Single(l => l.GameObject.Name == "Credits");
+        Assert.True(Inside(card, window) && Inside(where, window), $"card {card} or progress line {where} leaves the window");
+        Assert.False(Overlap(card, where), $"the progress line {where} overlaps the card {card}");
+        Assert.False(Overlap(Inked(credits), where), $"the credits overlap the progress line {where}");
+
+        run.Click(run.Button("PlayButton"));
+        run.Host.Step(LevelRun.FRAME);
+        Assert.Equal(Skyrider.Hosting.GameScenes.LEVEL, run.Host.Scenes.ActiveScene);
+        Assert.Empty(run.Exceptions);
+    }
+
     private static void AssertLaidOut(Tamsk.Engine.Scene.GameObject root, IReadOnlyList<MenuRow> rows, UIRect window, string page)
     {
         var labels = new List<TextLabel>();

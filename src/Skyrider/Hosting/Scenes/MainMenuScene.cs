@@ -73,6 +73,12 @@ public static class MainMenuScene
 
         // In the open sky of the top-right corner, under the settings and other cards.
         MuteNotice.Build(canvas, UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(1f, 0f));
+        canvas.GameObject.AddComponent<MainMenuLayout>(l =>
+        {
+            l.canvas = canvas;
+            l.card = card;
+            l.where = where;
+        });
         canvas.GameObject.AddComponent<MainMenu>(m =>
         {
             m.levelSelector = selector;
