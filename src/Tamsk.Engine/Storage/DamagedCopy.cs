@@ -5,7 +5,7 @@ namespace Tamsk.Engine.Storage;
 /// … <c>name.damaged.9</c>, so an earlier damaged copy, which may still be recoverable, is never overwritten by a later
 /// one; once all are taken the oldest is reused.
 /// </summary>
-public static class DamagedCopy
+internal static class DamagedCopy
 {
     public const int MAX_COPIES = 10;
 

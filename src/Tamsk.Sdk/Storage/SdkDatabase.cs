@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tamsk.Engine.Storage;
 
 namespace Tamsk.Sdk.Storage;
 
