@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using static Skyrider.Tests.Hosting.GameProcessWaits;
 
 namespace Skyrider.Tests.Hosting;
 
@@ -72,34 +73,10 @@ public sealed class FailingDiskTests : IDisposable
         }
     }
 
-    private static void WaitUntil(Process game, Func<bool> done, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(90);
-        while (!done())
-        {
-            if (game.HasExited) Assert.Fail($"{what}: the game stopped with {game.ExitCode}");
-            Assert.True(DateTime.UtcNow < until, what + " within 90 s");
-            Thread.Sleep(50);
-        }
-    }
-
     private static int Count(string text, string part)
     {
         int n = 0;
         for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    private static string ReadShared(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return string.Empty;
-        }
     }
 }

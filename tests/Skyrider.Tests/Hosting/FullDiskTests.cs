@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using static Skyrider.Tests.Hosting.GameProcessWaits;
 
 namespace Skyrider.Tests.Hosting;
 
@@ -134,16 +135,5 @@ public sealed class FullDiskTests : IDisposable
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(stream).ReadToEnd();
-    }
-
-    private static void WaitUntil(Process game, Func<bool> done, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(90);
-        while (!done())
-        {
-            if (game.HasExited) Assert.Fail($"{what}: the game stopped with {game.ExitCode}");
-            Assert.True(DateTime.UtcNow < until, what + " within 90 s");
-            Thread.Sleep(50);
-        }
     }
 }

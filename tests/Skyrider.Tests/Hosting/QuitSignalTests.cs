@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using static Skyrider.Tests.Hosting.GameProcessWaits;
 
 namespace Skyrider.Tests.Hosting;
 
@@ -52,19 +53,6 @@ public sealed class QuitSignalTests : IDisposable
         finally
         {
             if (!game.HasExited) game.Kill();
-        }
-    }
-
-    private static string ReadShared(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return string.Empty;
         }
     }
 }
