@@ -140,6 +140,37 @@ public sealed class MenuCardLayoutTests
         Assert.Empty(run.Exceptions);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_quit_question_reads_at_every_window_size_and_leaves_the_settings_card_its_scale(int width, int height)
+    {
+        using var run = new LevelRun(seed: 1, autopilot: false);
+        UISystem.Of(run.Host).ScreenSize = new Vector2(width, height);
+        run.OpenMenu();
+        run.Click(run.Button("QuitButton"));
+        var dialog = run.Host.Scenes.FindFirst<ConfirmDialog>()!;
+        Assert.True(dialog.IsOpen);
+        run.Host.Step(LevelRun.FRAME);
+        var window = new UIRect(0f, 0f, width, height);
+        var labels = new List<TextLabel>();
+        dialog.GameObject.GetComponentsInChildren(labels);
+        foreach (var l in labels)
+        {
+            if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
+            string what = $"\"{l.PlainText}\" at {l.ScreenRect}";
+            Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
+            Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {width}x{height} window");
+        }
+        run.Click(dialog.NoButton!);
+        Assert.False(dialog.IsOpen);
+
+        run.Click(run.Button("SettingsButton"));
+        var screen = run.Host.Scenes.FindFirst<SettingsScreen>()!;
+        run.Host.Step(LevelRun.FRAME);
+        AssertLaidOut(screen.GameObject, screen.List.Rows, window, "settings after the quit question");
+        Assert.Empty(run.Exceptions);
+    }
+
     private static void AssertLaidOut(Tamsk.Engine.Scene.GameObject root, IReadOnlyList<MenuRow> rows, UIRect window, string page)
     {
         var labels = new List<TextLabel>();

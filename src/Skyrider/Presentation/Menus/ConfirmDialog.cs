@@ -20,6 +20,9 @@ public sealed class ConfirmDialog : Component
     private Action? _yes;
     private GameObject? _hidden;
     private MenuFocus? _focus;
+    private Canvas? _canvas;
+    // The canvas is shared with the settings and controls cards: its scale is given back as it was found.
+    private (Vector2 Reference, float? MinimumWidth) _canvasScale;
     private readonly PromptCache _prompts = new();
 
     private const int NO = 0;
@@ -46,7 +49,7 @@ public sealed class ConfirmDialog : Component
         var noButton = UiKit.Button(c, "NoButton", no, UiKit.BottomCenter, new Vector2(-130f, -56f), new Vector2(220f, 70f), UiKit.ButtonBlue);
         UiKit.SetPivot(yesButton, 0.5f, 1f);
         UiKit.SetPivot(noButton, 0.5f, 1f);
-        var hint = UiKit.Label(c, "Hint", string.Empty, UiKit.BottomCenter, new Vector2(0f, -14f), new Vector2(560f, 28f), 17f, UiKit.Ink.WithAlpha(0.75f));
+        var hint = UiKit.Label(c, "Hint", string.Empty, UiKit.BottomCenter, new Vector2(0f, -14f), new Vector2(560f, 28f), 18f, UiKit.Ink.WithAlpha(0.75f));
         UiKit.SetPivot(hint, 0.5f, 1f);
         hint.RaycastTarget = false;
         var dialog = root.GameObject.AddComponent<ConfirmDialog>(d =>
@@ -55,6 +58,7 @@ public sealed class ConfirmDialog : Component
             d._hint = hint;
             d.YesButton = yesButton;
             d.NoButton = noButton;
+            d._canvas = canvas;
         });
         yesButton.Clicked += dialog.Yes;
         noButton.Clicked += dialog.Close;
@@ -77,20 +81,27 @@ public sealed class ConfirmDialog : Component
         _yes = yes;
         _hidden = hide;
         hide?.SetActive(false);
+        _canvasScale = (_canvas!.ReferenceResolution, _canvas.MinimumWidth);
+        FitWindow();
         _root!.SetActive(true);
         _focus!.SetFocus(NO);
     }
+
+    // At the wide scale a portrait window showed the question's buttons at 11 px and its hint at 6 px.
+    private void FitWindow() => MenuCard.ScaleCanvas(_canvas!, MenuCard.WantsNarrow(UISystem.Of(Host).ScreenSize));
 
     public void Close()
     {
         if (!IsOpen) return;
         _root!.SetActive(false);
+        (_canvas!.ReferenceResolution, _canvas.MinimumWidth) = _canvasScale;
         _hidden?.SetActive(true);
         _hidden = null;
     }
 
     protected override void Update()
     {
+        if (IsOpen) FitWindow();
         var b = ActionBindings.Of(Host);
         var device = InputDeviceTracker.Of(Host).LastDevice;
         int focus = _focus!.Focus;

@@ -91,12 +91,18 @@ public sealed class MenuCard
         return narrow > wide * 1.1f;
     }
 
+    /// <summary>Scales <paramref name="canvas"/> for the narrow card's area, or back to the wide reference.</summary>
+    public static void ScaleCanvas(Canvas canvas, bool narrow)
+    {
+        canvas.ReferenceResolution = narrow ? new Vector2(Canvas.DEFAULT_REFERENCE_RESOLUTION.X, NarrowArea.Y) : Canvas.DEFAULT_REFERENCE_RESOLUTION;
+        canvas.MinimumWidth = narrow ? NarrowArea.X : null;
+    }
+
     /// <summary>Switches the card and the scale of <paramref name="canvas"/> between the wide and the narrow layout.</summary>
     public void SetNarrow(bool narrow, Canvas canvas)
     {
         Narrow = narrow;
-        canvas.ReferenceResolution = narrow ? new Vector2(Canvas.DEFAULT_REFERENCE_RESOLUTION.X, NarrowArea.Y) : Canvas.DEFAULT_REFERENCE_RESOLUTION;
-        canvas.MinimumWidth = narrow ? NarrowArea.X : null;
+        ScaleCanvas(canvas, narrow);
         float w = Width;
         Card.Size = new Vector2(w, narrow ? NARROW_HEIGHT : HEIGHT);
         Title.Size = new Vector2(w - 80f, 52f);
