@@ -119,13 +119,7 @@ public sealed class MenuCardLayoutTests
         var menu = run.Host.Scenes.FindFirst<Skyrider.Flow.MainMenu>()!;
         var labels = new List<TextLabel>();
         menu.GameObject.GetComponentsInChildren(labels);
-        foreach (var l in labels)
-        {
-            if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
-            string what = $"\"{l.PlainText}\" at {l.ScreenRect}";
-            Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
-            Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {width}x{height} window");
-        }
+        AssertReadableInside(labels, window);
         // The card, the progress line under it and the credits each keep their own place.
         var card = run.Button("PlayButton").Transform.Parent!.GameObject.GetComponent<UIPanel>()!.ScreenRect;
         var where = run.Button("WhereButton").ScreenRect;
@@ -154,13 +148,7 @@ public sealed class MenuCardLayoutTests
         var window = new UIRect(0f, 0f, width, height);
         var labels = new List<TextLabel>();
         dialog.GameObject.GetComponentsInChildren(labels);
-        foreach (var l in labels)
-        {
-            if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
-            string what = $"\"{l.PlainText}\" at {l.ScreenRect}";
-            Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
-            Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {width}x{height} window");
-        }
+        AssertReadableInside(labels, window);
         run.Click(dialog.NoButton!);
         Assert.False(dialog.IsOpen);
 
@@ -169,6 +157,17 @@ public sealed class MenuCardLayoutTests
         run.Host.Step(LevelRun.FRAME);
         AssertLaidOut(screen.GameObject, screen.List.Rows, window, "settings after the quit question");
         Assert.Empty(run.Exceptions);
+    }
+
+    private static void AssertReadableInside(List<TextLabel> labels, UIRect window)
+    {
+        foreach (var l in labels)
+        {
+            if (!l.GameObject.ActiveInHierarchy || l.PlainText.Length == 0) continue;
+            string what = $"\"{l.PlainText}\" at {l.ScreenRect}";
+            Assert.True(l.Layout.PixelSize >= READABLE_PX, $"{what} is {l.Layout.PixelSize:0.0} px high");
+            Assert.True(Inside(l.ScreenRect, window), $"{what} leaves the {window.Width}x{window.Height} window");
+        }
     }
 
     private static void AssertLaidOut(Tamsk.Engine.Scene.GameObject root, IReadOnlyList<MenuRow> rows, UIRect window, string page)
