@@ -103,13 +103,7 @@ public static class DevLog
     /// A warning written whatever <see cref="Verbose"/> says: that a fault the player was told of as an error has
     /// passed, so the console that heard the one hears the other.
     /// </summary>
-    public static void Notice(string category, string message)
-    {
-        string prefix = Prefix(category);
-        var log = TamskHost.Current?.Log;
-        if (log is null) Console.Error.WriteLine($"{LogType.Warning}: {prefix}: {message}");
-        else log.Write(LogType.Warning, prefix, message, null);
-    }
+    public static void Notice(string category, string message) => Emit(null, LogType.Warning, category, message);
 
     /// <summary>Whether an entry of <paramref name="type"/> would be written; check it before building costly text.</summary>
     public static bool IsEnabled(LogType type) => IsSevere(type) || (Verbose && (type is LogType.Warning or LogType.Log));
@@ -126,7 +120,11 @@ public static class DevLog
 
     private static void Write(GameObject? context, LogType logType, string category, string message)
     {
-        if (!IsEnabled(logType)) return;
+        if (IsEnabled(logType)) Emit(context, logType, category, message);
+    }
+
+    private static void Emit(GameObject? context, LogType logType, string category, string message)
+    {
         string prefix = Prefix(category);
         var log = TamskHost.Current?.Log;
         if (log is null) Console.Error.WriteLine($"{logType}: {prefix}: {message}");

@@ -101,7 +101,8 @@ public sealed class ConfirmDialog : Component
 
     protected override void Update()
     {
-        if (IsOpen) FitWindow();
+        // Runs only while the card shows: a resize meanwhile gets the scale that suits it.
+        FitWindow();
         var b = ActionBindings.Of(Host);
         var device = InputDeviceTracker.Of(Host).LastDevice;
         int focus = _focus!.Focus;

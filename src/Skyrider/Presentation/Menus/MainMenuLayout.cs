@@ -13,7 +13,7 @@ namespace Skyrider.Presentation.Menus;
 public sealed class MainMenuLayout : Component
 {
     // The card's 540 units and a margin each side: the narrowest width the narrow layout keeps.
-    public const float NARROW_WIDTH = 620f;
+    private const float NARROW_WIDTH = 620f;
 
     private const float WIDE_X = 0.3f;
     // Narrow, the card rises a little and the progress button hangs just under it, so the credits line, which then
@@ -27,8 +27,6 @@ public sealed class MainMenuLayout : Component
 
     private bool? _narrow;
     private Vector2 _cardOffset, _whereAnchor, _whereOffset, _wherePivot;
-
-    public bool Narrow => _narrow == true;
 
     protected override void Start()
     {
